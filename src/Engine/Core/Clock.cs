@@ -1,0 +1,110 @@
+using System.Diagnostics;
+
+namespace Clinkvale.Engine;
+
+/// <summary>The source of real time for the frame loop.</summary>
+public interface IClock
+{
+    /// <summary>Seconds of real time since start-up.</summary>
+    double Now { get; }
+
+    /// <summary>Called once at the start of every frame; returns the real time the frame starts at.</summary>
+    double BeginFrame();
+
+    /// <summary>Blocks the frame-loop thread for the given milliseconds (a virtual clock just advances).</summary>
+    void Sleep(int milliseconds);
+
+    /// <summary>
+    /// Called by code that spins on <see cref="Now"/> until a moment; a real clock does nothing,
+    /// a virtual clock jumps to the moment so that spinning costs no real time.
+    /// </summary>
+    void SpinUntil(double moment);
+}
+
+/// <summary>The wall clock: a stopwatch started with the clock.</summary>
+public sealed class RealClock : IClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    /// <inheritdoc />
+    public double Now => _watch.Elapsed.TotalSeconds;
+
+    /// <inheritdoc />
+    public double BeginFrame() => Now;
+
+    /// <inheritdoc />
+    public void Sleep(int milliseconds)
+    {
+        if (milliseconds > 0)
+        {
+            Thread.Sleep(milliseconds);
+        }
+    }
+
+    /// <inheritdoc />
+    public void SpinUntil(double moment)
+    {
+    }
+}
+
+/// <summary>
+/// A clock for tests and headless runs: every frame lasts at least <see cref="FrameStep"/> seconds,
+/// and sleeping advances it, so pacing and real-time waits cost no wall time.
+/// </summary>
+public sealed class VirtualClock : IClock
+{
+    private double _now;
+    private double _lastFrame = double.NaN;
+
+    /// <summary>Creates a clock whose frames last <paramref name="frameStep"/> seconds.</summary>
+    public VirtualClock(double frameStep = 1.0 / 60.0)
+    {
+        FrameStep = frameStep;
+    }
+
+    /// <summary>The least length of a frame, in seconds.</summary>
+    public double FrameStep { get; set; }
+
+    /// <inheritdoc />
+    public double Now => _now;
+
+    /// <inheritdoc />
+    public double BeginFrame()
+    {
+        if (double.IsNaN(_lastFrame))
+        {
+            _lastFrame = _now;
+            return _now;
+        }
+
+        double end = _lastFrame + FrameStep;
+        if (_now < end)
+        {
+            _now = end;
+        }
+
+        _lastFrame = _now;
+        return _now;
+    }
+
+    /// <summary>Moves time on by the given seconds.</summary>
+    public void Advance(double seconds)
+    {
+        if (seconds > 0)
+        {
+            _now += seconds;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Sleep(int milliseconds) => Advance(milliseconds / 1000.0);
+
+    /// <inheritdoc />
+    public void SpinUntil(double moment)
+    {
+        if (moment > _now)
+        {
+            _now = moment;
+        }
+    }
+}

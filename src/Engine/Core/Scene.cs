@@ -1,0 +1,219 @@
+namespace Clinkvale.Engine;
+
+/// <summary>A loaded scene: its root objects, its name and its build index.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    /// <summary>The scene's name.</summary>
+    public string Name { get; }
+
+    /// <summary>The scene's index in the build list (-1 for the scene of kept objects).</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>The root objects, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True while the builder is still creating objects; their creation steps wait until it is done.</summary>
+    public bool IsBuilding { get; internal set; }
+
+    internal List<Component> PendingCreation { get; } = [];
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o))
+        {
+            _roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+}
+
+/// <summary>Builds the objects of a scene. It may yield progress values (0 to 1) to spread the work over frames.</summary>
+public delegate IEnumerable<float>? SceneBuilder(Scene scene);
+
+/// <summary>The progress of an asynchronous scene load.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(int buildIndex, string name)
+    {
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    /// <summary>The scene being loaded.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>The scene's name.</summary>
+    public string Name { get; }
+
+    /// <summary>0 to 1: up to 0.9 while the scene is built, 1 once it has replaced the current scene.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>True once the scene has replaced the current one.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal IEnumerator<float>? Steps { get; set; }
+
+    internal Scene? Target { get; set; }
+}
+
+/// <summary>The scene registry and loader of the frame loop.</summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<int, (string Name, SceneBuilder Build)> _byIndex = [];
+    private readonly List<SceneLoad> _asyncLoads = [];
+    private string? _pendingByName;
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Registers a scene under a build index and a name.</summary>
+    public void Register(int buildIndex, string name, SceneBuilder build) => _byIndex[buildIndex] = (name, build);
+
+    /// <summary>The registered scenes' names by index.</summary>
+    public IReadOnlyDictionary<int, string> Registered => _byIndex.ToDictionary(p => p.Key, p => p.Value.Name);
+
+    /// <summary>Starts loading a scene by build index; building may spread over frames; the scene replaces the current one when built.</summary>
+    public SceneLoad LoadAsync(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var entry))
+        {
+            Log.Error($"No scene with build index {buildIndex}");
+            return new SceneLoad(buildIndex, "?") { IsDone = true, Progress = 1 };
+        }
+
+        var load = new SceneLoad(buildIndex, entry.Name);
+        _asyncLoads.Add(load);
+        return load;
+    }
+
+    /// <summary>
+    /// Loads a scene by name, replacing the current one, at the end of the current frame (all at once, no
+    /// progress), so that the frame that asked finishes on the old scene. Returns false for an unknown name.
+    /// </summary>
+    public bool Load(string name)
+    {
+        if (!_byIndex.Values.Any(v => v.Name == name))
+        {
+            Log.Error($"No scene named '{name}'");
+            return false;
+        }
+
+        _pendingByName = name;
+        return true;
+    }
+
+    /// <summary>Builds and activates a scene at once, outside the frame (start-up and tests).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var entry))
+        {
+            throw new ArgumentException($"No scene with build index {buildIndex}");
+        }
+
+        Scene scene = BuildAll(buildIndex, entry);
+        _runtime.ReplaceActiveScene(scene);
+    }
+
+    internal void ProcessLoads()
+    {
+        if (_pendingByName is not null)
+        {
+            string name = _pendingByName;
+            _pendingByName = null;
+            var entry = _byIndex.First(p => p.Value.Name == name);
+            _runtime.ReplaceActiveScene(BuildAll(entry.Key, entry.Value));
+        }
+
+        if (_asyncLoads.Count == 0)
+        {
+            return;
+        }
+
+        SceneLoad load = _asyncLoads[0];
+        var (name2, build) = _byIndex[load.BuildIndex];
+        if (load.Target is null)
+        {
+            load.Target = new Scene(name2, load.BuildIndex) { IsBuilding = true };
+            IEnumerable<float>? steps = RunBuilder(load.Target, build);
+            load.Steps = steps?.GetEnumerator();
+            load.Progress = load.Steps is null ? 0.9f : 0.05f;
+            if (load.Steps is not null)
+            {
+                return;
+            }
+        }
+        else if (load.Steps is not null)
+        {
+            bool more = StepBuilder(load.Target, load.Steps);
+            if (more)
+            {
+                load.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+                return;
+            }
+
+            load.Progress = 0.9f;
+            load.Steps = null;
+            return;
+        }
+
+        _asyncLoads.RemoveAt(0);
+        _runtime.ReplaceActiveScene(load.Target);
+        load.Progress = 1f;
+        load.IsDone = true;
+    }
+
+    private Scene BuildAll(int index, (string Name, SceneBuilder Build) entry)
+    {
+        var scene = new Scene(entry.Name, index) { IsBuilding = true };
+        IEnumerable<float>? steps = RunBuilder(scene, entry.Build);
+        if (steps is not null)
+        {
+            using IEnumerator<float> e = steps.GetEnumerator();
+            while (StepBuilder(scene, e))
+            {
+            }
+        }
+
+        return scene;
+    }
+
+    private IEnumerable<float>? RunBuilder(Scene scene, SceneBuilder build)
+    {
+        Scene? before = _runtime.SceneForNewObjects;
+        _runtime.SceneForNewObjects = scene;
+        try
+        {
+            return build(scene);
+        }
+        finally
+        {
+            _runtime.SceneForNewObjects = before;
+        }
+    }
+
+    private bool StepBuilder(Scene scene, IEnumerator<float> steps)
+    {
+        Scene? before = _runtime.SceneForNewObjects;
+        _runtime.SceneForNewObjects = scene;
+        try
+        {
+            return steps.MoveNext();
+        }
+        finally
+        {
+            _runtime.SceneForNewObjects = before;
+        }
+    }
+}

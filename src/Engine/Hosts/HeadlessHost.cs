@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Clinkvale.Engine;
+
+/// <summary>How a headless host is made.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>The random seed.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Seconds of virtual time per frame.</summary>
+    public double FixedDt { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Screen width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Screen height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Screen density.</summary>
+    public float Dpi { get; init; } = 96f;
+
+    /// <summary>The data directory; null: none (no store is opened unless <see cref="Prefs"/> is given).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Where sound goes; silent by default.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Network reachability; online by default.</summary>
+    public INetworkStatus? Network { get; init; }
+
+    /// <summary>A store to use.</summary>
+    public KeyValueStore? Prefs { get; init; }
+}
+
+/// <summary>
+/// A host with no window and no audio device: a virtual clock that advances a fixed step per frame (and whose
+/// sleep advances it), scripted touches, and frames stepped on request. Tests, soak runs and benchmarks use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>Creates the host and its runtime (which becomes current).</summary>
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Clock = new VirtualClock(options.FixedDt);
+        Touch = new ScriptedTouchSource();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            ScreenDpi = options.Dpi,
+            FirstFrameDelta = options.FixedDt,
+            TouchSource = Touch,
+            AudioBackend = options.Audio,
+            Network = options.Network,
+            Prefs = options.Prefs,
+            DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "clinkvale-headless"),
+        });
+    }
+
+    /// <summary>The runtime.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The virtual clock.</summary>
+    public VirtualClock Clock { get; }
+
+    /// <summary>The scripted pointer.</summary>
+    public ScriptedTouchSource Touch { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds (tested after each frame) or <paramref name="maxFrames"/> have run; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Runtime.Frame();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs frames for the given seconds of virtual real time.</summary>
+    public void RunSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Clock.FrameStep);
+        Step(frames);
+    }
+
+    /// <summary>A press and release at one point: down for one frame, up the next.</summary>
+    public void Tap(Vector2 position)
+    {
+        Touch.Down(position);
+        Step();
+        Touch.Up();
+        Step();
+    }
+
+    /// <summary>A swipe: down at <paramref name="from"/>, moved in <paramref name="moveFrames"/> even steps to <paramref name="to"/>, lifted there.</summary>
+    public void Swipe(Vector2 from, Vector2 to, int moveFrames = 6)
+    {
+        Touch.Down(from);
+        Step();
+        for (int i = 1; i <= moveFrames; i++)
+        {
+            Touch.Move(Vector2.Lerp(from, to, i / (float)moveFrames));
+            Step();
+        }
+
+        Touch.Up();
+        Step();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Runtime.Dispose();
+}
