@@ -11,4 +11,9 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
     }
+
+    /// <summary>Draws every canvas as a screen overlay (called by the desktop renderer after the 3D scene).</summary>
+    internal void Draw()
+    {
+    }
 }
