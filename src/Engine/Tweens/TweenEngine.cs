@@ -58,7 +58,7 @@ public sealed class TweenEngine
     /// <inheritdoc cref="Tween.Move"/>
     public TweenHandle Move(Transform target, Vector3 to, float duration)
     {
-        if (!CheckTarget(target, nameof(Move)))
+        if (!CheckTarget(target, Kind.Move))
         {
             return default;
         }
@@ -82,7 +82,7 @@ public sealed class TweenEngine
     /// <inheritdoc cref="Tween.Rotate"/>
     public TweenHandle Rotate(Transform target, Vector3 eulerTo, float duration, RotateMode mode = RotateMode.Fast)
     {
-        if (!CheckTarget(target, nameof(Rotate)))
+        if (!CheckTarget(target, Kind.RotateFast))
         {
             return default;
         }
@@ -106,7 +106,7 @@ public sealed class TweenEngine
     /// <inheritdoc cref="Tween.AnchorPos"/>
     public TweenHandle AnchorPos(IAnchoredPositionTarget target, Vector2 to, float duration)
     {
-        if (!CheckTarget(target, nameof(AnchorPos)))
+        if (!CheckTarget(target, Kind.AnchorPos))
         {
             return default;
         }
@@ -122,7 +122,7 @@ public sealed class TweenEngine
     /// <inheritdoc cref="Tween.Fade"/>
     public TweenHandle Fade(IAlphaTarget target, float to, float duration)
     {
-        if (!CheckTarget(target, nameof(Fade)))
+        if (!CheckTarget(target, Kind.Fade))
         {
             return default;
         }
@@ -408,11 +408,11 @@ public sealed class TweenEngine
     private static void WrongFrom(Kind kind, string given) =>
         Log.Warning($"Tweens: a {kind} tween cannot start from {given}; the from value is ignored.");
 
-    private static bool CheckTarget(object? target, string what)
+    private static bool CheckTarget(object? target, Kind kind)
     {
         if (target is null)
         {
-            Log.Error($"Tweens: {what} was given no target; no tween was started.");
+            Log.Error($"Tweens: a {kind} tween was given no target; no tween was started.");
             return false;
         }
 
@@ -421,7 +421,7 @@ public sealed class TweenEngine
 
     private TweenHandle MoveAxis(Kind kind, Transform target, float to, float duration)
     {
-        if (!CheckTarget(target, kind.ToString()))
+        if (!CheckTarget(target, kind))
         {
             return default;
         }
