@@ -4,6 +4,7 @@ using Clinkvale.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["tweens"] = TweenBench.Run,
+    ["store"] = StoreBench.Run,
 };
 
 string which = args.Length > 0 ? args[0] : "all";
