@@ -183,12 +183,6 @@ internal sealed class TextLayout
 
     private void BreakParagraph(string s, int start, int end, FontFace face, float size, float wrapWidth)
     {
-        if (float.IsPositiveInfinity(wrapWidth))
-        {
-            _lines.Add((start, end - start, face.Measure(s, start, end - start, size)));
-            return;
-        }
-
         int lineStart = start;
         float lineWidth = 0;
         int lastSpace = -1;

@@ -309,8 +309,9 @@ internal static class UiDraw
 
         float v0 = src.Height >= 0 ? src.Y : src.Y - src.Height;
         Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.SetTexture(textureId);
+        // Begin first: a change of draw mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = Boundary(centre, hw, hh, sorted[0], img.FillClockwise);
         for (int i = 1; i < n; i++)
