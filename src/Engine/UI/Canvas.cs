@@ -16,7 +16,7 @@ public sealed class Canvas : Component
     [NotCloned]
     private float _scale = 1f;
 
-    /// <summary>Draw order among canvases: a higher order draws on top and is hit first.</summary>
+    /// <summary>Draw order among canvases: a higher order draws on top and is hit first; of equal orders, the canvas enabled last is on top.</summary>
     public int SortOrder
     {
         get => _sortOrder;

@@ -11,6 +11,7 @@ namespace Clinkvale.Engine;
 /// z = 0. The two stay consistent both ways: setting <see cref="AnchoredPosition"/> moves the transform at once,
 /// and a world position set by code (a coin placed over a projected point) is turned back into an anchored
 /// position by the next layout, which runs whenever the rectangle or the anchored position is read.
+/// The object's local scale scales the rectangle (and what it holds) about the pivot; rotation is not drawn.
 /// </remarks>
 public sealed class RectTransform : Component, IAnchoredPositionTarget
 {
@@ -62,11 +63,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     public Vector2 Pivot
     {
         get => _pivot;
-        set
-        {
-            SyncFromTransform();
-            Set(ref _pivot, value);
-        }
+        set => Set(ref _pivot, value);
     }
 
     /// <summary>The offset of the pivot from the anchors' reference point, in canvas units.</summary>
@@ -91,11 +88,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            SyncFromTransform();
-            Set(ref _sizeDelta, value);
-        }
+        set => Set(ref _sizeDelta, value);
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor, in canvas units.</summary>
@@ -223,6 +216,8 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
             return;
         }
 
+        // A move made by code becomes the anchored position first, which then holds under the new value.
+        SyncFromTransform();
         field = value;
         _clean = false;
         Layout();
