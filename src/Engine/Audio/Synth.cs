@@ -246,32 +246,44 @@ public static class Synth
 
     /// <summary>
     /// A plucked string (Karplus-Strong): a burst of seeded noise circulating in a delay line one period long,
-    /// averaged each pass. <paramref name="damping"/> from 0 to 1 shortens the ring (0.5 is a nylon string's).
+    /// averaged each pass, with an all-pass stage that tunes the loop to the exact pitch (a whole-sample line
+    /// alone would be tens of cents flat on high notes). <paramref name="damping"/> from 0 to 1 shortens the ring.
     /// </summary>
     public static float[] Pluck(double frequency, double seconds, float damping, ulong seed, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var output = new float[SampleCount(seconds, sampleRate)];
-        int period = Math.Max(2, (int)Math.Round(sampleRate / frequency));
-        var line = new float[period];
-        var noise = new SynthNoise(seed);
 
-        // A softened burst makes a warmer pluck than raw white noise.
-        float last = 0f;
-        for (int i = 0; i < period; i++)
-        {
-            last = 0.5f * last + 0.5f * noise.White();
-            line[i] = last;
-        }
-
+        // The loop delays by the line, half a sample for the averaging, and the all-pass's fraction.
+        double loopDelay = Math.Max(3.0, sampleRate / frequency);
+        int line = (int)Math.Floor(loopDelay - 0.6);
+        double fraction = loopDelay - 0.5 - line;
+        float c = (float)((1 - fraction) / (1 + fraction));
         float loss = 0.999f - 0.04f * Math.Clamp(damping, 0f, 1f);
-        int p = 0;
-        for (int i = 0; i < output.Length; i++)
+
+        // History of the output, long enough to reach back one line plus one sample.
+        var history = new float[line + 2];
+        var noise = new SynthNoise(seed);
+        float burst = 0f;
+        float apIn = 0f;
+        float apOut = 0f;
+        for (int n = 0; n < output.Length; n++)
         {
-            int next = p + 1 == period ? 0 : p + 1;
-            float v = line[p];
-            output[i] = v;
-            line[p] = loss * 0.5f * (v + line[next]);
-            p = next;
+            float y0 = history[(n - line + history.Length * 2) % history.Length];
+            float y1 = history[(n - line - 1 + history.Length * 2) % history.Length];
+            float u = n >= line ? 0.5f * (y0 + (n > line ? y1 : 0f)) : 0f;
+            float v = c * u + apIn - c * apOut;
+            apIn = u;
+            apOut = v;
+            float y = loss * v;
+            if (n < line)
+            {
+                // A softened burst makes a warmer pluck than raw white noise.
+                burst = 0.5f * burst + 0.5f * noise.White();
+                y += burst;
+            }
+
+            history[n % history.Length] = y;
+            output[n] = y;
         }
 
         RemoveDc(output);
