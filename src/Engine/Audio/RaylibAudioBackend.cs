@@ -15,6 +15,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Voices per clip: the sound itself and its aliases.</summary>
     public const int VoicesPerClip = 6;
 
+    /// <summary>Seconds beyond which a preloaded clip is made ready as a music stream rather than a sound.</summary>
+    public const float StreamAbove = 5f;
+
     // Frames per half of a music stream's double buffer: about 0.19 s at 44.1 kHz, so that a slow frame
     // does not starve the stream (raylib's default is a thirtieth of a second).
     private const int MusicBufferFrames = 8192;
@@ -189,10 +192,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _sources.Remove(source);
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Uploads a clip so that its first play has no hitch. A clip longer than <see cref="StreamAbove"/> seconds
+    /// is taken for music and made ready as a stream instead, so it is not also held decoded in memory.
+    /// </summary>
     public void Preload(AudioClip clip)
     {
-        if (!_disposed && clip.Samples.Length > 0)
+        if (_disposed || clip.Samples.Length == 0)
+        {
+            return;
+        }
+
+        if (clip.Length > StreamAbove)
+        {
+            GetStream(clip);
+        }
+        else
         {
             VoicesOf(clip);
         }
