@@ -380,7 +380,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Sound alias = Raylib.LoadSoundAlias(pool[0].Sound);
             if (Raylib.IsSoundValid(alias))
             {
-                var v = new Voice(clip, alias, isAlias: true);
+                var v = new Voice(alias, isAlias: true);
                 pool.Add(v);
                 _voices.Add(v);
                 return v;
@@ -420,7 +420,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return null;
         }
 
-        var first = new Voice(clip, sound, isAlias: false);
+        var first = new Voice(sound, isAlias: false);
         pool = [first];
         _voices.Add(first);
         _clips[clip] = pool;
@@ -459,10 +459,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return m;
     }
 
-    private sealed class Voice(AudioClip clip, Sound sound, bool isAlias)
+    private sealed class Voice(Sound sound, bool isAlias)
     {
-        public AudioClip Clip { get; } = clip;
-
         public Sound Sound { get; } = sound;
 
         public bool IsAlias { get; } = isAlias;
