@@ -225,9 +225,10 @@ public sealed class Runtime : IDisposable
         // 4. Per-frame steps.
         RunUpdates();
 
-        // 5. Routines, delayed calls, tweens.
+        // 5. Routines, delayed calls, tweens, then the audio backend (after everything that may start a sound).
         Routines.RunDue();
         Tweens.Update(DeltaTime, UnscaledDeltaTime);
+        Audio.Update(UnscaledTime);
 
         // 6. Render.
         Renderer?.Render(this);
