@@ -59,6 +59,9 @@ public sealed class ParticleSystem : Component
     private uint _rng;
 
     [NotCloned]
+    private int _seedUsed;
+
+    [NotCloned]
     private float _playTime;
 
     [NotCloned]
@@ -265,9 +268,6 @@ public sealed class ParticleSystem : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => EnsurePool();
-
-    /// <inheritdoc />
     protected override void OnEnable()
     {
         _world = RenderWorld.Active;
@@ -310,9 +310,10 @@ public sealed class ParticleSystem : Component
             _pool = pool;
         }
 
-        if (_rng == 0)
+        if (_rng == 0 || (Seed != 0 && Seed != _seedUsed))
         {
             int seed = Seed != 0 ? Seed : (Runtime.CurrentOrNull?.Options.Seed ?? 0) ^ (++_instances * 7919);
+            _seedUsed = Seed;
             _rng = (uint)seed | 1u;
         }
     }

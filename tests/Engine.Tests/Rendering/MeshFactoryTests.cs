@@ -71,6 +71,38 @@ public sealed class MeshFactoryTests
     [InlineData("sphere")]
     [InlineData("box")]
     [InlineData("cylinder")]
+    [InlineData("plane")]
+    [InlineData("closed tip")]
+    public void Textures_ReadTheRightWayRound_FromOutside(string which)
+    {
+        // Seen from the front, a triangle's texture coordinates must wind the same way as its corners
+        // (counter-clockwise), or the picture is mirrored.
+        Mesh m = Make(which);
+        int checkedTriangles = 0;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector2 a = m.Uvs[m.Indices[t]];
+            Vector2 b = m.Uvs[m.Indices[t + 1]];
+            Vector2 c = m.Uvs[m.Indices[t + 2]];
+            float det = ((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y));
+            Vector3 face = Vector3.Cross(m.Vertices[m.Indices[t + 1]] - m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 2]] - m.Vertices[m.Indices[t]]);
+            if (MathF.Abs(det) < 1e-9f || face.Length() < 1e-7f)
+            {
+                continue;
+            }
+
+            Assert.True(det > 0, $"{which}: triangle {t / 3} shows its texture mirrored");
+            checkedTriangles++;
+        }
+
+        Assert.True(checkedTriangles > 0);
+    }
+
+    [Theory]
+    [InlineData("bottle")]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("cylinder")]
     [InlineData("shard")]
     [InlineData("closed tip")]
     public void ClosedShapes_AreWatertight_AndEncloseAPositiveVolume(string which)
