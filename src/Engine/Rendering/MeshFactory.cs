@@ -2,13 +2,18 @@ using System.Numerics;
 
 namespace Clinkvale.Engine;
 
-/// <summary>Meshes made in code, all with unit normals, texture coordinates and outward-facing triangles.</summary>
+/// <summary>
+/// Meshes made in code, all with unit normals, texture coordinates and outward-facing triangles. Textures
+/// read the right way round from outside: u to the viewer's right, v up (the world is right-handed, so on a
+/// face looking towards -z, u runs towards -x).
+/// </summary>
 public static class MeshFactory
 {
     /// <summary>
     /// A solid of revolution about the y axis (a bottle): <paramref name="profile"/> lists (radius, height)
-    /// from the bottom to the top. Texture u runs around (0 to 1), v up with the height (0 at the lowest point,
-    /// 1 at the highest). Caps close the ends whose radius is not zero.
+    /// from the bottom to the top. Texture u runs once around (0 to 1, left to right as seen from outside,
+    /// starting at +x), v up with the height (0 at the lowest point, 1 at the highest). Caps close the ends whose
+    /// radius is not zero.
     /// </summary>
     public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments, bool capBottom = true, bool capTop = true)
     {
@@ -51,8 +56,8 @@ public static class MeshFactory
                 float c = MathF.Cos(a);
                 float s = MathF.Sin(a);
                 int k = (i * ringVerts) + j;
-                v[k] = new Vector3(profile[i].X * c, profile[i].Y, profile[i].X * s);
-                n[k] = Vector3.Normalize(new Vector3(n2.X * c, n2.Y, n2.X * s));
+                v[k] = new Vector3(profile[i].X * c, profile[i].Y, -profile[i].X * s);
+                n[k] = Vector3.Normalize(new Vector3(n2.X * c, n2.Y, -n2.X * s));
                 uv[k] = new Vector2(j / (float)segments, (profile[i].Y - h0) / span);
             }
         }
@@ -66,11 +71,11 @@ public static class MeshFactory
                 int c = a + ringVerts;
                 int e = c + 1;
                 idx.Add(a);
-                idx.Add(c);
-                idx.Add(b);
                 idx.Add(b);
                 idx.Add(c);
+                idx.Add(b);
                 idx.Add(e);
+                idx.Add(c);
             }
         }
 
@@ -106,7 +111,7 @@ public static class MeshFactory
             {
                 float a = MathF.Tau * j / slices;
                 int k = (i * (slices + 1)) + j;
-                var dir = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+                var dir = new Vector3(r * MathF.Cos(a), y, -r * MathF.Sin(a));
                 if (i == 0 || i == rings)
                 {
                     dir = new Vector3(0, y, 0);
@@ -131,11 +136,11 @@ public static class MeshFactory
 
                 // Row i is above row i + 1 here (the top pole comes first), hence the order.
                 idx[t++] = a;
-                idx[t++] = b;
                 idx[t++] = c;
                 idx[t++] = b;
+                idx[t++] = b;
+                idx[t++] = c;
                 idx[t++] = e;
-                idx[t++] = c;
             }
         }
 
@@ -191,7 +196,8 @@ public static class MeshFactory
 
     /// <summary>
     /// A flat rectangle in the xz plane facing +y, centred on the origin. The texture repeats
-    /// <paramref name="tilesU"/> times along x and <paramref name="tilesV"/> times along z.
+    /// <paramref name="tilesU"/> times across and <paramref name="tilesV"/> times along z; v grows towards +z
+    /// and, as everywhere, u towards the right of a viewer looking at the face (here towards -x).
     /// </summary>
     public static Mesh Plane(float width, float depth, int tilesU = 1, int tilesV = 1)
     {
@@ -201,7 +207,7 @@ public static class MeshFactory
         float tv = Math.Max(1, tilesV);
         Vector3[] v = [new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, 0, hd), new(-hw, 0, hd)];
         Vector3[] n = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        Vector2[] uv = [new(0, 0), new(tu, 0), new(tu, tv), new(0, tv)];
+        Vector2[] uv = [new(tu, 0), new(0, 0), new(0, tv), new(tu, tv)];
         return new Mesh("Plane", v, [0, 2, 1, 0, 3, 2], n, uv);
     }
 
@@ -318,9 +324,11 @@ public static class MeshFactory
             float c = MathF.Cos(a);
             float s = MathF.Sin(a);
             int k = start + 1 + j;
-            v[k] = new Vector3(radius * c, y, radius * s);
+            v[k] = new Vector3(radius * c, y, -radius * s);
             n[k] = nrm;
-            uv[k] = new Vector2((c * 0.5f) + 0.5f, (s * 0.5f) + 0.5f);
+
+            // Seen from outside, u runs to the right and v up, on either cap.
+            uv[k] = new Vector2(((up ? c : -c) * 0.5f) + 0.5f, (s * 0.5f) + 0.5f);
         }
 
         for (int j = 0; j < segments; j++)
@@ -330,13 +338,13 @@ public static class MeshFactory
             idx.Add(centre);
             if (up)
             {
-                idx.Add(b);
                 idx.Add(a);
+                idx.Add(b);
             }
             else
             {
-                idx.Add(a);
                 idx.Add(b);
+                idx.Add(a);
             }
         }
 
