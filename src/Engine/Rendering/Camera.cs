@@ -175,6 +175,29 @@ public sealed class Camera : Component
 
     internal float OrthoHalfHeight => OrthographicSize > 1e-4f ? OrthographicSize : 1e-4f;
 
+    /// <summary>A rotation whose forward (local +z) is <paramref name="forward"/> and whose up leans towards <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        Vector3 f = SafeNormalize(forward, Vector3.UnitZ);
+        Vector3 x = Vector3.Cross(up, f);
+        x = x.LengthSquared() > 1e-10f ? Vector3.Normalize(x) : (MathF.Abs(f.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f)) : Vector3.UnitX);
+        Vector3 y = Vector3.Cross(f, x);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>Turns the camera to look at a world point, keeping world up at the top of the picture.</summary>
+    public void LookAt(Vector3 target)
+    {
+        Vector3 d = target - Transform.Position;
+        if (d.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Transform.Rotation = LookRotation(d, Vector3.UnitY);
+    }
+
     /// <summary>
     /// The point on screen (pixels from the bottom-left, y up) where a world point appears; z is its distance
     /// in front of the camera along <see cref="Forward"/> (negative behind it).

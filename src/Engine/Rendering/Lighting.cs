@@ -45,6 +45,13 @@ public static class Lighting
         set => RenderWorld.Active.Lighting.Ambient = value;
     }
 
+    /// <summary>The colour shiny and metal surfaces mirror below the horizon (above it they mirror the camera's sky).</summary>
+    public static Color GroundColor
+    {
+        get => RenderWorld.Active.Lighting.GroundColor;
+        set => RenderWorld.Active.Lighting.GroundColor = value;
+    }
+
     /// <summary>When true, surfaces fade towards <see cref="FogColor"/> between <see cref="FogStart"/> and <see cref="FogEnd"/> units from the camera.</summary>
     public static bool FogEnabled
     {

@@ -277,6 +277,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         SetVec3(_loc.Ambient, Rgb(light.Ambient));
         SetVec3(_loc.SkyTop, Rgb(cam.BackgroundTop));
         SetVec3(_loc.SkyBottom, Rgb(cam.BackgroundBottom));
+        SetVec3(_loc.Ground, Rgb(light.GroundColor));
         SetVec3(_loc.FogColor, Rgb(light.FogColor));
         var fog = new Vector4(light.FogStart, light.FogEnd, light.FogEnabled ? 1f : 0f, 0f);
         Raylib.SetShaderValue(_shader, _loc.Fog, fog, ShaderUniformDataType.Vec4);
@@ -671,6 +672,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         public int SkyTop { get; } = Raylib.GetShaderLocation(s, "skyTop");
 
         public int SkyBottom { get; } = Raylib.GetShaderLocation(s, "skyBottom");
+
+        public int Ground { get; } = Raylib.GetShaderLocation(s, "groundColor");
 
         public int Fog { get; } = Raylib.GetShaderLocation(s, "fogParams");
 

@@ -49,6 +49,8 @@ internal sealed class LightingSettings
 
     public Color Ambient { get; set; } = new(0.42f, 0.46f, 0.55f);
 
+    public Color GroundColor { get; set; } = new(0.3f, 0.36f, 0.26f);
+
     public bool FogEnabled { get; set; }
 
     public Color FogColor { get; set; } = new(0.8f, 0.88f, 0.98f);

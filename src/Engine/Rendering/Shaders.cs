@@ -42,6 +42,7 @@ internal static class Shaders
         uniform vec3 ambientColor;
         uniform vec3 skyTop;
         uniform vec3 skyBottom;
+        uniform vec3 groundColor;
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         uniform float gloss;
@@ -66,7 +67,10 @@ internal static class Shaders
             float shininess = mix(10.0, 180.0, gloss);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * (0.1 + 1.9 * gloss) : 0.0;
             vec3 r = reflect(-v, n);
-            vec3 sky = mix(skyBottom, skyTop, clamp(r.y * 0.5 + 0.5, 0.0, 1.0));
+            // What a mirror would show: the sky above the horizon, the ground below it, a bright band between.
+            vec3 sky = r.y >= 0.0
+                ? mix(skyBottom, skyTop, sqrt(clamp(r.y, 0.0, 1.0)))
+                : mix(skyBottom, groundColor, clamp(-r.y * 4.0, 0.0, 1.0));
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
             float fresnel = pow(1.0 - ndv, 3.0);
             vec3 rgb;
@@ -86,9 +90,13 @@ internal static class Shaders
             else
             {
                 vec3 diffuse = base.rgb * (ambient + lightColor * ndl);
-                vec3 tint = mix(vec3(1.0), base.rgb * 1.4, metallic);
-                vec3 mirror = sky * base.rgb * (0.6 + 1.2 * fresnel);
-                rgb = diffuse * (1.0 - 0.55 * metallic) + mirror * metallic + lightColor * tint * spec + sky * fresnel * 0.12 * gloss;
+                vec3 tint = mix(vec3(1.0), base.rgb * 1.5, metallic);
+                vec3 mirror = sky * base.rgb * (1.1 + 0.8 * fresnel);
+                float broad = pow(max(dot(n, h), 0.0), 12.0) * 0.35;
+                rgb = diffuse * (1.0 - 0.7 * metallic)
+                    + mirror * metallic
+                    + lightColor * tint * (spec + broad * metallic)
+                    + sky * fresnel * 0.12 * gloss;
                 rgb *= alpha;
             }
 

@@ -98,6 +98,24 @@ public sealed class CameraTests
         Assert.Equal(1f, far.Z / far.W, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 1.5f, 2f)]
+    [InlineData(3f, -2f, -10f)]
+    [InlineData(0.5f, 30f, -7f)]
+    public void LookAt_PutsTheTargetInTheMiddle_WithUpOnTop(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("cam");
+        o.Transform.Position = new Vector3(0, 3, -8);
+        Camera cam = o.AddComponent<Camera>();
+        var target = new Vector3(x, y, z);
+        cam.LookAt(target);
+        Vector3 s = cam.WorldToScreenPoint(target);
+        Assert.Equal(270f, s.X, 2);
+        Assert.Equal(480f, s.Y, 2);
+        Assert.True(cam.ScreenUp.Y > 0, "the picture is upside down");
+    }
+
     [Fact]
     public void Aspect_FollowsTheScreen_OrTheTargetTexture()
     {
