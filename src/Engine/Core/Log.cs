@@ -5,6 +5,8 @@ namespace Clinkvale.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Chatty lines (one per frame, say): kept in the log file, left off the console.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -43,6 +45,9 @@ public static class Log
             _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
         }
     }
+
+    /// <summary>Writes a debug line (log file only).</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Writes an info line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -149,6 +154,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         LogLevel.Warning => "[warning] ",
         LogLevel.Error => "[error] ",
+        LogLevel.Debug => "[debug] ",
         _ => "[info] ",
     };
 
@@ -165,6 +171,11 @@ public sealed class ConsoleLogSink : ILogSink
     /// <inheritdoc />
     public void Write(LogLevel level, string line)
     {
+        if (level == LogLevel.Debug)
+        {
+            return;
+        }
+
         if (level == LogLevel.Info)
         {
             if (ShowInfo)

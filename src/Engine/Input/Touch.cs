@@ -99,6 +99,9 @@ public sealed class InputSystem
     /// <summary>The pointer source.</summary>
     public ITouchSource Source => _source;
 
+    /// <summary>A source read instead of the host's (the built-in autoplayer); null for the host's own.</summary>
+    public ITouchSource? Override { get; set; }
+
     /// <summary>The raw pointer of this frame (the UI reads it).</summary>
     public PointerState Pointer { get; private set; }
 
@@ -124,7 +127,7 @@ public sealed class InputSystem
 
     internal void Poll(ScreenInfo screen)
     {
-        PointerState s = _source.Read(screen);
+        PointerState s = (Override ?? _source).Read(screen);
         Pointer = s;
         bool endedLastFrame = _hasTouch && _touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         if (endedLastFrame)

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+
+namespace Clinkvale.Engine;
+
+/// <summary>
+/// The fonts of the UI: the system's sans-serif faces, found through fontconfig the first time they are needed
+/// and loaded into the GPU when a window first draws a label. Without fontconfig or a usable file, raylib's
+/// built-in font is used (with one warning). The headless host never loads a font; it measures text with an
+/// approximate advance.
+/// </summary>
+public static class Fonts
+{
+    /// <summary>The pixel size glyphs are rasterised at; labels are scaled from it.</summary>
+    internal const int LoadSize = 96;
+
+    private static readonly object Gate = new();
+    private static bool _searched;
+    private static string? _regularPath;
+    private static string? _boldPath;
+    private static string _family = string.Empty;
+    private static FontFace? _regular;
+    private static FontFace? _bold;
+    private static bool _warnedFallback;
+
+    /// <summary>The regular face's file found through fontconfig, or null when none was found.</summary>
+    public static string? FoundFontPath
+    {
+        get
+        {
+            Search();
+            return _regularPath;
+        }
+    }
+
+    /// <summary>The bold face's file, or null when none was found (bold labels then use the regular face).</summary>
+    public static string? FoundBoldFontPath
+    {
+        get
+        {
+            Search();
+            return _boldPath;
+        }
+    }
+
+    /// <summary>The font family in use ("DejaVu Sans"), or "raylib default" when no system font was found.</summary>
+    public static string FontName
+    {
+        get
+        {
+            Search();
+            return _regularPath is null ? "raylib default" : _family;
+        }
+    }
+
+    /// <summary>The codepoints loaded: ASCII, Latin-1 and a few signs of Italian and English text.</summary>
+    internal static int[] Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>The loaded face when a window has drawn text; otherwise an approximation for measuring.</summary>
+    internal static FontFace FaceForMeasure(bool bold)
+    {
+        FontFace? f = bold ? _bold ?? _regular : _regular;
+        return f ?? FontFace.Approximate;
+    }
+
+    /// <summary>The face to draw with, loaded on first use (needs a window).</summary>
+    internal static FontFace FaceForDraw(bool bold)
+    {
+        if (_regular is null)
+        {
+            LoadFaces();
+        }
+
+        return bold ? _bold! : _regular!;
+    }
+
+    /// <summary>Frees the loaded faces (before the window closes); they load again when next needed.</summary>
+    internal static void Unload()
+    {
+        if (_bold is not null && !ReferenceEquals(_bold, _regular))
+        {
+            _bold.Unload();
+        }
+
+        _regular?.Unload();
+        _regular = null;
+        _bold = null;
+    }
+
+    private static void LoadFaces()
+    {
+        Search();
+        _regular = FontFace.Load(_regularPath);
+        if (_regular is null)
+        {
+            if (!_warnedFallback)
+            {
+                _warnedFallback = true;
+                Log.Warning(_regularPath is null
+                    ? "No system font found through fontconfig; labels use raylib's built-in font."
+                    : $"Font '{_regularPath}' could not be loaded; labels use raylib's built-in font.");
+            }
+
+            _regular = FontFace.BuiltIn();
+            _bold = _regular;
+            return;
+        }
+
+        _bold = _boldPath is not null && _boldPath != _regularPath ? FontFace.Load(_boldPath) ?? _regular : _regular;
+    }
+
+    private static void Search()
+    {
+        lock (Gate)
+        {
+            if (_searched)
+            {
+                return;
+            }
+
+            _searched = true;
+            (string? file, string family) = Match("sans-serif");
+            if (file is not null)
+            {
+                _regularPath = file;
+                _family = family;
+                (string? boldFile, _) = Match("sans-serif:bold");
+                _boldPath = boldFile;
+            }
+        }
+    }
+
+    private static (string? File, string Family) Match(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}\n%{family}\n");
+            psi.ArgumentList.Add(pattern);
+            using Process? p = Process.Start(psi);
+            if (p is null)
+            {
+                return (null, string.Empty);
+            }
+
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000) || p.ExitCode != 0)
+            {
+                return (null, string.Empty);
+            }
+
+            string[] lines = output.Split('\n');
+            string file = lines[0].Trim();
+            string family = lines.Length > 1 ? lines[1].Split(',')[0].Trim() : string.Empty;
+            return file.Length > 0 && File.Exists(file) ? (file, family) : (null, string.Empty);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return (null, string.Empty);
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        // Euro, ellipsis, bullet, typographic quotes and dashes.
+        list.AddRange([0x20AC, 0x2026, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Reflection;
+using Clinkvale.Engine;
+
+namespace Clinkvale.Game.Tests.Core;
+
+public sealed class SaveSystemTests
+{
+    private const string UnsupportedTypeError = "Attento stai salvando un tipo di valore che non può essere salvato";
+
+    [Fact]
+    public void SavedValues_OfEachType_LoadBackAfterARestart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var save = new SaveSystem();
+            using (KeyValueStore store = KeyValueStore.Open(dir))
+            using (new HeadlessHost(new HeadlessOptions { Prefs = store }))
+            {
+                save.Save(42, ContainerPathSave.CoinCurrentPath);
+                save.Save(-0.1f, ContainerPathSave.SizeCurrentPath);
+                save.Save("ball ✓", "SomeText");
+                Assert.True(save.CheckSave<int>(ContainerPathSave.CoinCurrentPath));
+                Assert.True(save.CheckSave<string>(ContainerPathSave.SizeCurrentPath));
+                Assert.Equal(42, save.Load<int>(ContainerPathSave.CoinCurrentPath));
+            }
+
+            using (KeyValueStore store = KeyValueStore.Open(dir))
+            using (new HeadlessHost(new HeadlessOptions { Prefs = store }))
+            {
+                Assert.Equal(42, save.Load<int>(ContainerPathSave.CoinCurrentPath));
+                Assert.Equal(-0.1f, save.Load<float>(ContainerPathSave.SizeCurrentPath));
+                Assert.Equal("ball ✓", save.Load<string>("SomeText"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void FirstRun_EveryKeyIsAbsent_AndLoadsGiveZeroZeroAndEmpty()
+    {
+        using KeyValueStore store = KeyValueStore.OpenInMemory();
+        using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
+        var save = new SaveSystem();
+        string[] keys = typeof(ContainerPathSave).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(["CurrentIndexPriceBall", "CurrentIndexPriceSize", "CurrentIndexPriceVelocity", "PrivacyShowed"])
+            .ToArray();
+
+        // Two names on one key would restore one setting into another (a trail index as the skin, say).
+        Assert.Equal(keys.Length, keys.Distinct().Count());
+        foreach (string key in keys)
+        {
+            Assert.False(save.CheckSave<int>(key), key);
+            Assert.Equal(0, save.Load<int>(key));
+            Assert.Equal(0f, save.Load<float>(key));
+            Assert.Equal(string.Empty, save.Load<string>(key));
+        }
+    }
+
+    [Theory]
+    [InlineData("double")]
+    [InlineData("bool")]
+    [InlineData("long")]
+    [InlineData("boxed int")]
+    [InlineData("Vector3")]
+    public void Save_OfAnUnsupportedType_LogsTheError_AndLeavesTheStoreAlone(string type)
+    {
+        using KeyValueStore store = KeyValueStore.OpenInMemory();
+        using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var save = new SaveSystem();
+            save.Save(7, "taken");
+            foreach (string key in new[] { "taken", "fresh" })
+            {
+                switch (type)
+                {
+                    case "double": save.Save(1.5, key); break;
+                    case "bool": save.Save(true, key); break;
+                    case "long": save.Save(5L, key); break;
+                    case "boxed int": save.Save<object>(5, key); break;
+                    default: save.Save(Vector3.One, key); break;
+                }
+            }
+
+            Assert.Equal(2, log.Count(UnsupportedTypeError));
+            Assert.All(log.Lines, l => Assert.Equal(LogLevel.Error, l.Level));
+            Assert.False(save.CheckSave<int>("fresh"));
+            Assert.Equal(7, save.Load<int>("taken"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Load_OfAnUnsupportedType_GivesTheTypesDefault_EvenWhenTheKeyHoldsANumber()
+    {
+        using KeyValueStore store = KeyValueStore.OpenInMemory();
+        using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
+        var save = new SaveSystem();
+        save.Save(2.5f, "f");
+        save.Save(3, "i");
+        Assert.Equal(0.0, save.Load<double>("f"));
+        Assert.Equal(0L, save.Load<long>("i"));
+        Assert.Null(save.Load<object>("i"));
+        Assert.Equal(2.5f, save.Load<float>("f"));
+        Assert.Equal(3f, save.Load<float>("i"));
+    }
+}
