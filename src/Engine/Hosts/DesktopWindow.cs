@@ -4,11 +4,15 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// The one raylib window of the process. raylib allows a single window, so hosts and the GL tests share it:
-/// the first to ask opens it, later ones reuse it (resized to their liking), the last to let go closes it.
+/// the first to ask opens it, later ones reuse it (resized to their liking), the last to let go closes it. A
+/// window opened by someone else (a test fixture) is borrowed: it gets its size and visibility back at the end
+/// and stays open.
 /// </summary>
 internal static class DesktopWindow
 {
     private static int _users;
+    private static bool _borrowed;
+    private static (int Width, int Height, bool Hidden) _before;
 
     /// <summary>True while the window is open.</summary>
     public static bool IsOpen => _users > 0 && Raylib.IsWindowReady();
@@ -21,17 +25,16 @@ internal static class DesktopWindow
         if (_users > 0)
         {
             _users++;
-            Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowTitle(title);
-            if (hidden)
-            {
-                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            }
+            Configure(width, height, title, hidden);
+            return;
+        }
 
+        if (Raylib.IsWindowReady())
+        {
+            _borrowed = true;
+            _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden());
+            _users = 1;
+            Configure(width, height, title, hidden);
             return;
         }
 
@@ -68,9 +71,39 @@ internal static class DesktopWindow
         }
 
         _users--;
-        if (_users == 0)
+        if (_users > 0)
         {
-            Raylib.CloseWindow();
+            return;
+        }
+
+        if (_borrowed)
+        {
+            _borrowed = false;
+            Configure(_before.Width, _before.Height, "Clinkvale", _before.Hidden);
+            return;
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private static void Configure(int width, int height, string title, bool hidden)
+    {
+        Raylib.SetWindowTitle(title);
+        if (hidden)
+        {
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Raylib.SetWindowSize(width, height);
+
+        // The new size arrives with the window system's events; take them in so that callers see it.
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.PollInputEvents();
         }
     }
 }

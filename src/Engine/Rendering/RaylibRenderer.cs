@@ -15,7 +15,7 @@ namespace Clinkvale.Engine;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
-    private const int SweepInterval = 600;
+    private const int SweepInterval = 120;
 
     private readonly List<Camera> _cameras = [];
     private MeshRenderer?[] _transparent = new MeshRenderer?[64];
@@ -154,16 +154,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Camera cam = _cameras[i];
             if (cam.TargetTexture is { } target)
             {
-                RenderResources.GpuTarget? gpu = RenderResources.GetTarget(target);
-                if (gpu is null)
+                RenderTexture2D gpu = RenderResources.GetTarget(target, out System.Runtime.CompilerServices.StrongBox<int> cleared);
+                if (gpu.Id == 0)
                 {
                     continue;
                 }
 
-                bool first = gpu.ClearedFrame != _frame;
-                gpu.ClearedFrame = _frame;
-                Raylib.BeginTextureMode(gpu.Target);
-                DrawCamera(cam, world, gpu.Target.Texture.Width, gpu.Target.Texture.Height, first);
+                bool first = cleared.Value != _frame;
+                cleared.Value = _frame;
+                Raylib.BeginTextureMode(gpu);
+                DrawCamera(cam, world, gpu.Texture.Width, gpu.Texture.Height, first);
                 Raylib.EndTextureMode();
             }
             else

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
@@ -8,38 +9,49 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// The GPU copies of meshes, textures and render targets, made on first use (a GL context must be current:
-/// the desktop window) and made again when a texture's or mesh's version changes. Copies of objects that the
-/// program no longer holds are released by <see cref="Sweep"/>; everything goes with <see cref="UnloadAll"/>.
-/// The UI painter draws sprites and the preview render texture through <see cref="GetTexture(Texture)"/> and
-/// <see cref="GetTexture(RenderTexture)"/>.
+/// the desktop window) and made again when a texture's or mesh's version changes. A texture's copy lives in
+/// <see cref="Texture.Gpu"/> as a boxed <see cref="RlTexture"/> and a target's in <see cref="RenderTexture.Gpu"/>
+/// as a boxed <see cref="RlRenderTexture"/>, the form the UI painter reads too, so the two share one copy.
+/// Copies of objects the program no longer holds are released by <see cref="Sweep"/>; everything goes with
+/// <see cref="UnloadAll"/>.
 /// </summary>
 internal static unsafe class RenderResources
 {
-    private static readonly List<Entry> Entries = [];
-
     /// <summary>Render textures are stored upside down: draw them with a source rectangle of negative height.</summary>
     public const bool RenderTextureFlippedY = true;
+
+    private static readonly List<Entry> Entries = [];
+    private static readonly ConditionalWeakTable<RenderTexture, Entry> Targets = new();
 
     /// <summary>True when GPU objects can be made (a raylib window is open).</summary>
     public static bool CanUpload => Rl.IsWindowReady();
 
+    /// <summary>GPU objects tracked now (tests and benchmarks).</summary>
+    public static int Count => Entries.Count;
+
+    /// <summary>The white 1 × 1 texture raylib draws untextured shapes with.</summary>
+    public static RlTexture WhiteTexture => new()
+    {
+        Id = Raylib_cs.Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+    };
+
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded or refreshed now if needed; id 0 when there is no window.</summary>
     public static RlTexture GetTexture(Texture texture)
     {
-        if (texture.Gpu is GpuTexture g && texture.GpuVersion == texture.Version)
+        if (texture.Gpu is RlTexture gpu && texture.GpuVersion == texture.Version)
         {
-            return g.Texture;
+            return gpu;
         }
 
         return CanUpload ? Upload(texture) : default;
     }
 
-    /// <summary>The colour texture of a render target (stored upside down, see <see cref="RenderTextureFlippedY"/>); id 0 when there is no window.</summary>
-    public static RlTexture GetTexture(RenderTexture target)
-    {
-        GpuTarget? g = GetTarget(target);
-        return g is null ? default : g.Target.Texture;
-    }
+    /// <summary>The colour texture of a render target, made now if needed (stored upside down, see <see cref="RenderTextureFlippedY"/>); id 0 when there is no window.</summary>
+    public static RlTexture GetTexture(RenderTexture target) => GetTarget(target, out _).Texture;
 
     /// <summary>The GPU texture of <paramref name="texture"/>; false when none can be made (no window).</summary>
     public static bool TryGetGpuTexture(Texture texture, out RlTexture gpu)
@@ -56,15 +68,29 @@ internal static unsafe class RenderResources
         return gpu.Id != 0;
     }
 
-    /// <summary>The white 1 × 1 texture raylib draws untextured shapes with.</summary>
-    public static RlTexture WhiteTexture => new()
+    /// <summary>The GPU render target, made now if needed (id 0 when there is no window), with the frame a camera last cleared it in.</summary>
+    public static RlRenderTexture GetTarget(RenderTexture target, out StrongBox<int> clearedFrame)
     {
-        Id = Raylib_cs.Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-    };
+        if (target.Gpu is RlRenderTexture rt && Targets.TryGetValue(target, out Entry? known))
+        {
+            clearedFrame = known.ClearedFrame;
+            return rt;
+        }
+
+        clearedFrame = new StrongBox<int>(-1);
+        if (!CanUpload)
+        {
+            return default;
+        }
+
+        rt = Rl.LoadRenderTexture(target.Width, target.Height);
+        Rl.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        target.Gpu = rt;
+        var e = new Entry(new WeakReference(target)) { Target = rt, ClearedFrame = clearedFrame };
+        Targets.AddOrUpdate(target, e);
+        Entries.Add(e);
+        return rt;
+    }
 
     /// <summary>The GPU mesh, uploaded or refreshed now if needed; null if the mesh is malformed (logged once per version) or there is no window.</summary>
     public static GpuMesh? GetMesh(Mesh mesh)
@@ -77,40 +103,33 @@ internal static unsafe class RenderResources
         return CanUpload ? Upload(mesh) : null;
     }
 
-    /// <summary>The GPU render target, made now if needed; null when there is no window.</summary>
-    public static GpuTarget? GetTarget(RenderTexture target)
-    {
-        if (target.Gpu is GpuTarget g)
-        {
-            return g;
-        }
-
-        if (!CanUpload)
-        {
-            return null;
-        }
-
-        g = new GpuTarget(Rl.LoadRenderTexture(target.Width, target.Height));
-        Rl.SetTextureFilter(g.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
-        target.Gpu = g;
-        Entries.Add(new Entry(new WeakReference(target), g));
-        return g;
-    }
-
-    /// <summary>GPU objects alive now (tests and benchmarks).</summary>
-    public static int Count => Entries.Count;
-
     /// <summary>Releases the GPU copies of meshes, textures and targets the program no longer holds.</summary>
     public static void Sweep()
     {
         for (int i = Entries.Count - 1; i >= 0; i--)
         {
             Entry e = Entries[i];
-            if (!e.Owner.IsAlive || e.Gpu.Released)
+            object? owner = e.Owner.Target;
+            if (owner is Texture t)
             {
-                Release(e.Gpu);
+                // The UI may have replaced the copy (and freed ours): follow the slot, it is the truth.
+                if (t.Gpu is RlTexture now)
+                {
+                    e.Texture = now;
+                    continue;
+                }
+
                 Entries.RemoveAt(i);
+                continue;
             }
+
+            if (owner is not null && !e.Released)
+            {
+                continue;
+            }
+
+            Release(e);
+            Entries.RemoveAt(i);
         }
     }
 
@@ -119,19 +138,34 @@ internal static unsafe class RenderResources
     {
         foreach (Entry e in Entries)
         {
-            Release(e.Gpu);
             switch (e.Owner.Target)
             {
                 case Texture t:
+                    if (t.Gpu is RlTexture now)
+                    {
+                        e.Texture = now;
+                    }
+
+                    Release(e);
                     t.Gpu = null;
                     t.GpuVersion = -1;
                     break;
                 case Mesh m:
-                    m.Gpu = null;
-                    m.GpuVersion = -1;
+                    Release(e);
+                    if (ReferenceEquals(m.Gpu, e.Mesh))
+                    {
+                        m.Gpu = null;
+                        m.GpuVersion = -1;
+                    }
+
                     break;
                 case RenderTexture r:
+                    Release(e);
                     r.Gpu = null;
+                    Targets.Remove(r);
+                    break;
+                default:
+                    Release(e);
                     break;
             }
         }
@@ -141,22 +175,24 @@ internal static unsafe class RenderResources
 
     private static RlTexture Upload(Texture texture)
     {
-        if (texture.Gpu is GpuTexture old && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
+        if (texture.Gpu is RlTexture old && old.Id != 0 && old.Width == texture.Width && old.Height == texture.Height)
         {
             fixed (byte* p = texture.Pixels)
             {
-                Rl.UpdateTexture(old.Texture, p);
+                Rl.UpdateTexture(old, p);
             }
 
-            ApplySampling(ref old.Texture, texture);
+            ApplySampling(ref old, texture);
+            texture.Gpu = old;
             texture.GpuVersion = texture.Version;
-            return old.Texture;
+            Track(texture, old);
+            return old;
         }
 
-        if (texture.Gpu is GpuTexture stale)
+        if (texture.Gpu is RlTexture stale && stale.Id != 0)
         {
-            stale.Released = true;
-            Release(stale);
+            Rl.UnloadTexture(stale);
+            Forget(texture);
         }
 
         RlTexture tex;
@@ -173,12 +209,36 @@ internal static unsafe class RenderResources
             tex = Rl.LoadTextureFromImage(image);
         }
 
-        var g = new GpuTexture { Texture = tex };
-        ApplySampling(ref g.Texture, texture);
-        texture.Gpu = g;
+        ApplySampling(ref tex, texture);
+        texture.Gpu = tex;
         texture.GpuVersion = texture.Version;
-        Entries.Add(new Entry(new WeakReference(texture), g));
-        return g.Texture;
+        Track(texture, tex);
+        return tex;
+    }
+
+    private static void Track(Texture texture, RlTexture tex)
+    {
+        foreach (Entry e in Entries)
+        {
+            if (ReferenceEquals(e.Owner.Target, texture))
+            {
+                e.Texture = tex;
+                return;
+            }
+        }
+
+        Entries.Add(new Entry(new WeakReference(texture)) { Texture = tex });
+    }
+
+    private static void Forget(Texture texture)
+    {
+        for (int i = Entries.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(Entries[i].Owner.Target, texture))
+            {
+                Entries.RemoveAt(i);
+            }
+        }
     }
 
     private static void ApplySampling(ref RlTexture tex, Texture texture)
@@ -200,14 +260,19 @@ internal static unsafe class RenderResources
     {
         if (mesh.Gpu is GpuMesh old)
         {
-            old.Released = true;
-            Release(old);
+            foreach (Entry e in Entries)
+            {
+                if (ReferenceEquals(e.Mesh, old))
+                {
+                    e.Released = true;
+                }
+            }
         }
 
         var g = new GpuMesh();
         mesh.Gpu = g;
         mesh.GpuVersion = mesh.Version;
-        Entries.Add(new Entry(new WeakReference(mesh), g));
+        Entries.Add(new Entry(new WeakReference(mesh)) { Mesh = g });
         string? problem = mesh.Problem();
         if (problem is not null)
         {
@@ -266,60 +331,60 @@ internal static unsafe class RenderResources
         return g;
     }
 
-    private static void Release(GpuObject gpu)
+    private static void Release(Entry e)
     {
-        if (gpu.Unloaded)
+        if (e.Unloaded)
         {
             return;
         }
 
-        gpu.Unloaded = true;
+        e.Unloaded = true;
         if (!CanUpload)
         {
             return;
         }
 
-        switch (gpu)
+        if (e.Texture.Id != 0)
         {
-            case GpuTexture t:
-                Rl.UnloadTexture(t.Texture);
-                break;
-            case GpuMesh m when m.Valid:
-                Rl.UnloadMesh(m.Mesh);
-                break;
-            case GpuTarget r:
-                Rl.UnloadRenderTexture(r.Target);
-                break;
+            Rl.UnloadTexture(e.Texture);
+        }
+
+        if (e.Mesh is { Valid: true } m)
+        {
+            m.Valid = false;
+            Rl.UnloadMesh(m.Mesh);
+        }
+
+        if (e.Target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(e.Target);
         }
     }
 
-    private readonly record struct Entry(WeakReference Owner, GpuObject Gpu);
-
-    internal abstract class GpuObject
+    /// <summary>One GPU object and the engine object it belongs to.</summary>
+    private sealed class Entry(WeakReference owner)
     {
+        public WeakReference Owner { get; } = owner;
+
+        public RlTexture Texture { get; set; }
+
+        public RlRenderTexture Target { get; init; }
+
+        public GpuMesh? Mesh { get; init; }
+
+        public StrongBox<int> ClearedFrame { get; init; } = new(-1);
+
         /// <summary>Replaced by a newer copy: released at the next sweep.</summary>
         public bool Released { get; set; }
 
         public bool Unloaded { get; set; }
     }
 
-    internal sealed class GpuTexture : GpuObject
-    {
-        public RlTexture Texture;
-    }
-
-    internal sealed class GpuMesh : GpuObject
+    /// <summary>A mesh's GPU copy.</summary>
+    internal sealed class GpuMesh
     {
         public RlMesh Mesh;
 
         public bool Valid { get; set; }
-    }
-
-    internal sealed class GpuTarget(RlRenderTexture target) : GpuObject
-    {
-        public RlRenderTexture Target { get; } = target;
-
-        /// <summary>The frame in which a camera last cleared this target.</summary>
-        public int ClearedFrame { get; set; } = -1;
     }
 }

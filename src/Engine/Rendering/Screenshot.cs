@@ -35,7 +35,7 @@ public static class Screenshot
 
             // 2D drawing still in the batch would be missing from the picture.
             Rlgl.DrawRenderBatchActive();
-            Image image = Raylib.LoadImageFromScreen();
+            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok)

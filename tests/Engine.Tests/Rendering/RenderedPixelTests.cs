@@ -3,8 +3,8 @@ using Clinkvale.Engine;
 
 namespace Clinkvale.Engine.Tests.Rendering;
 
-[Collection(GlCollection.Name)]
-public sealed class RenderedPixelTests
+[Collection("Raylib window")]
+public sealed class RenderedPixelTests(RaylibWindowFixture window)
 {
     private static readonly Color SkyTop = new(0.1f, 0.3f, 0.9f);
     private static readonly Color SkyBottom = new(0.95f, 0.9f, 0.6f);
@@ -12,6 +12,7 @@ public sealed class RenderedPixelTests
     [Fact]
     public void RedSphereInTheMiddle_ReadsRed_WithTheSkyGradientAroundIt()
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 96);
         Add(MeshFactory.Sphere(1f, 24, 32), new Material { Color = Color.Red }, Vector3.Zero);
@@ -26,6 +27,7 @@ public sealed class RenderedPixelTests
     [Fact]
     public void ThePicture_MatchesTheCameraMath_RightWayUpAndNotMirrored()
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 96);
         var where = new Vector3(-1.6f, 1.2f, 0f);
@@ -45,6 +47,7 @@ public sealed class RenderedPixelTests
     [InlineData(Shading.Glass)]
     public void TranslucentPane_TintsTheWhiteBoxBehindIt(Shading shading)
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 64);
         Add(MeshFactory.Box(new Vector3(6, 6, 0.2f)), new Material { Shading = Shading.Unlit }, new Vector3(0, 0, 3));
@@ -60,6 +63,7 @@ public sealed class RenderedPixelTests
     [Fact]
     public void TransparentMeshes_AreBlendedFarFirst()
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 64);
         Add(MeshFactory.Box(new Vector3(6, 6, 0.05f)), new Material { Color = new Color(1, 0, 0, 0.6f), Transparent = true, Shading = Shading.Unlit }, new Vector3(0, 0, 0));
@@ -75,6 +79,7 @@ public sealed class RenderedPixelTests
     [Fact]
     public void Texture_ShowsItsTopRowAtTheTop_AndItsLeftColumnOnTheLeft()
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 64);
         Texture quarters = TextureFactory.Paint(8, 8, "quarters", (u, v) => v > 0.5f ? (u < 0.5f ? Color.Red : Color.White) : new Color(0, 1, 0));
@@ -92,6 +97,7 @@ public sealed class RenderedPixelTests
     [Fact]
     public void ParticlesAndRibbon_AreDrawn_AndGoneWhenTheirObjectsAreInactive()
     {
+        window.Require();
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, 64);
         cam.BackgroundTop = cam.BackgroundBottom = Color.Black;

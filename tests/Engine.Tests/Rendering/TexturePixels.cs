@@ -3,31 +3,10 @@ using Raylib_cs;
 
 namespace Clinkvale.Engine.Tests.Rendering;
 
-/// <summary>Tests that draw with OpenGL: they share the process's one raylib window.</summary>
-[CollectionDefinition(Name)]
-public sealed class GlCollection : ICollectionFixture<GlWindow>
-{
-    public const string Name = "OpenGL window";
-}
-
-/// <summary>
-/// Opens one small hidden window for every GL test of the process. Without a display the constructor throws
-/// <see cref="DisplayUnavailableException"/>, which fails each GL test with the advice to run under xvfb-run.
-/// </summary>
-public sealed class GlWindow : IDisposable
-{
-    public GlWindow()
-    {
-        DesktopWindow.Acquire(64, 64, "Clinkvale GL tests", hidden: true);
-    }
-
-    public void Dispose() => DesktopWindow.Release();
-}
-
 /// <summary>The pixels of a render texture, read back once, addressed from the bottom-left like the engine's screen.</summary>
 internal sealed class TexturePixels : IDisposable
 {
-    private readonly Image _image;
+    private readonly Raylib_cs.Image _image;
 
     public TexturePixels(RenderTexture target)
     {
