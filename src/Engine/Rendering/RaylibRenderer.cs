@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _failed;
     private bool _disposed;
     private int _frame;
+    private double _now;
     private string? _screenshotPath;
     private Locations _loc;
     private DrawState _state;
@@ -147,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private void DrawFrame(Runtime runtime, int w, int h)
     {
         RenderWorld world = RenderWorld.For(runtime);
+        _now = runtime.ScaledTime;
         SortCameras(world);
         bool screenDrawn = false;
         for (int i = 0; i < _cameras.Count; i++)
@@ -538,7 +540,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             return;
         }
 
-        double now = Runtime.CurrentOrNull?.ScaledTime ?? 0;
+        double now = _now;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
