@@ -1,0 +1,192 @@
+using Raylib_cs;
+
+namespace Clinkvale.Engine;
+
+/// <summary>How a desktop host is made.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Clinkvale";
+
+    /// <summary>The random seed.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The data directory (store, logs, analytics, inbox); null: the runtime's default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The audio backend to use; when null, <see cref="AudioFactory"/> makes one once the window is open.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Makes the audio backend after the window opens (a device backend, or a silent one on failure).</summary>
+    public Func<IAudioBackend>? AudioFactory { get; init; }
+
+    /// <summary>Network reachability; online by default.</summary>
+    public INetworkStatus? Network { get; init; }
+
+    /// <summary>The key-value store.</summary>
+    public KeyValueStore? Prefs { get; init; }
+
+    /// <summary>When set, a PNG of the last frame (UI included) is written here when the loop ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>When set, the loop ends after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>When set, a virtual clock advances this many seconds per frame instead of the wall clock (repeatable runs).</summary>
+    public double? FixedDt { get; init; }
+
+    /// <summary>Opens the window hidden (tests that only draw into textures).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA),
+/// the real clock, the mouse and real touches as the pointer, the raylib renderer, and the frame loop with
+/// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private bool _disposed;
+    private int _cap = -1;
+
+    /// <summary>Opens the window and creates the runtime (which becomes current); throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    public DesktopHost(DesktopOptions? options = null)
+    {
+        Options = options ?? new DesktopOptions();
+        DesktopWindow.Acquire(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title, Options.Hidden);
+        IAudioBackend? audio = Options.Audio;
+        if (audio is null && Options.AudioFactory is { } factory)
+        {
+            try
+            {
+                audio = factory();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"No audio: the audio backend failed to start ({e.Message}); the game runs silent.");
+            }
+        }
+
+        Clock = Options.FixedDt is > 0 and var dt ? new VirtualClock(dt) : new RealClock();
+        Renderer = new RaylibRenderer();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Seed = Options.Seed,
+            ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
+            ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
+            ScreenDpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X),
+            FirstFrameDelta = Options.FixedDt ?? (1.0 / 60.0),
+            TouchSource = new DesktopTouchSource(),
+            AudioBackend = audio,
+            Network = Options.Network,
+            Prefs = Options.Prefs,
+            DataDirectory = Options.DataDirectory ?? new RuntimeOptions().DataDirectory,
+        })
+        {
+            Renderer = Renderer,
+        };
+    }
+
+    /// <summary>The options the host was made with.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>The runtime.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The renderer drawing each frame.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The clock (real, or virtual with <see cref="DesktopOptions.FixedDt"/>).</summary>
+    public IClock Clock { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed or <see cref="DesktopOptions.Frames"/> have run, then writes the
+    /// screenshot if one was asked for. <paramref name="afterFirstFrame"/> runs once, after the first frame.
+    /// </summary>
+    public void Run(Action? afterFirstFrame = null)
+    {
+        bool shot = false;
+        string? path = Options.ScreenshotPath;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Options.Frames is { } limit && FramesRun >= limit)
+            {
+                break;
+            }
+
+            if (path is not null && Options.Frames is { } n && FramesRun == n - 1)
+            {
+                Renderer.RequestScreenshot(path);
+                shot = true;
+            }
+
+            Step();
+            if (FramesRun == 1)
+            {
+                afterFirstFrame?.Invoke();
+            }
+        }
+
+        if (path is not null && !shot)
+        {
+            // Closed by the player: one more frame carries the picture.
+            Renderer.RequestScreenshot(path);
+            Step();
+        }
+    }
+
+    /// <summary>Runs one frame: window size and frame cap brought up to date, then the runtime's frame (which draws).</summary>
+    public void Step()
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+
+        // A minimised window may report 0 x 0: the game keeps its last real size.
+        if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height))
+        {
+            Runtime.Screen.Resize(w, h);
+        }
+
+        int fps = Runtime.Application.TargetFrameRate;
+        int cap = fps <= 0 || fps >= 9999 ? 0 : fps;
+        if (cap != _cap)
+        {
+            Raylib.SetTargetFPS(cap);
+            _cap = cap;
+        }
+
+        Runtime.Frame();
+        FramesRun++;
+        if (cap == 0 && Raylib.IsWindowMinimized() && Clock is RealClock)
+        {
+            // Nothing is drawn while minimised; without a cap the loop would spin a core.
+            Thread.Sleep(15);
+        }
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG (see <see cref="Screenshot.Request"/>).</summary>
+    public void RequestScreenshot(string path) => Renderer.RequestScreenshot(path);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Runtime.Dispose();
+        DesktopWindow.Release();
+    }
+}

@@ -1,0 +1,112 @@
+using Raylib_cs;
+
+namespace Clinkvale.Engine;
+
+/// <summary>
+/// The one raylib window of the process. raylib allows a single window, so hosts and the GL tests share it:
+/// the first to ask opens it, later ones reuse it (resized to their liking), the last to let go closes it. A
+/// window opened by someone else (a test fixture) is borrowed: it gets its size and visibility back at the end
+/// and stays open.
+/// </summary>
+internal static class DesktopWindow
+{
+    private static int _users;
+    private static bool _borrowed;
+    private static (int Width, int Height, bool Hidden) _before;
+
+    /// <summary>True while the window is open.</summary>
+    public static bool IsOpen => _users > 0 && Raylib.IsWindowReady();
+
+    /// <summary>Opens the window, or takes a share of the open one; throws a clear error when there is no display.</summary>
+    public static void Acquire(int width, int height, string title, bool hidden)
+    {
+        width = Math.Clamp(width, 1, 16384);
+        height = Math.Clamp(height, 1, 16384);
+        if (_users > 0)
+        {
+            _users++;
+            Configure(width, height, title, hidden);
+            return;
+        }
+
+        if (Raylib.IsWindowReady())
+        {
+            _borrowed = true;
+            _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden());
+            _users = 1;
+            Configure(width, height, title, hidden);
+            return;
+        }
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new DisplayUnavailableException(
+                "No display to open a window on (DISPLAY is not set). Run under a virtual display: xvfb-run -a dotnet test, or xvfb-run -a -s \"-screen 0 1280x720x24\" clinkvale ...; use --headless to play without a window.");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new DisplayUnavailableException($"raylib could not open a {width} x {height} window with OpenGL 3.3 on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+        }
+
+        Raylib.SetWindowMinSize(32, 32);
+        _users = 1;
+    }
+
+    /// <summary>Gives back a share; the last one closes the window.</summary>
+    public static void Release()
+    {
+        if (_users == 0)
+        {
+            return;
+        }
+
+        _users--;
+        if (_users > 0)
+        {
+            return;
+        }
+
+        if (_borrowed)
+        {
+            _borrowed = false;
+            Configure(_before.Width, _before.Height, "Clinkvale", _before.Hidden);
+            return;
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private static void Configure(int width, int height, string title, bool hidden)
+    {
+        Raylib.SetWindowTitle(title);
+        if (hidden)
+        {
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Raylib.SetWindowSize(width, height);
+
+        // The new size arrives with the window system's events; take them in so that callers see it.
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.PollInputEvents();
+        }
+    }
+}
+
+/// <summary>Thrown when no window can be opened (no display, or no OpenGL 3.3).</summary>
+public sealed class DisplayUnavailableException(string message) : Exception(message);

@@ -1,0 +1,109 @@
+namespace Clinkvale.Engine;
+
+/// <summary>The GLSL of the lit shader (OpenGL 3.3), used for every mesh.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // shading: 0 lit, 1 unlit, 2 glass. Transparent output is premultiplied by alpha (blend ONE, 1 - src alpha),
+    // so highlights and rims can brighten a pane without making it opaque.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyBottom;
+        uniform vec3 groundColor;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform float gloss;
+        uniform float metallic;
+        uniform vec3 emission;
+        uniform int shading;
+        uniform int transparent;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-5);
+            vec3 l = normalize(-lightDir);
+            vec3 h = normalize(l + v);
+            float ndl = max(dot(n, l), 0.0);
+            float ndv = max(dot(n, v), 0.0);
+            float shininess = mix(10.0, 180.0, gloss);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * (0.1 + 1.9 * gloss) : 0.0;
+            vec3 r = reflect(-v, n);
+            // What a mirror would show: the sky above the horizon, the ground below it, a bright band between.
+            vec3 sky = r.y >= 0.0
+                ? mix(skyBottom, skyTop, sqrt(clamp(r.y, 0.0, 1.0)))
+                : mix(skyBottom, groundColor, clamp(-r.y * 4.0, 0.0, 1.0));
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            float fresnel = pow(1.0 - ndv, 3.0);
+            vec3 rgb;
+            float alpha = transparent == 1 ? base.a : 1.0;
+
+            if (shading == 1)
+            {
+                rgb = base.rgb * alpha;
+            }
+            else if (shading == 2)
+            {
+                vec3 body = base.rgb * (ambient + lightColor * (0.35 + 0.65 * ndl));
+                vec3 rim = mix(sky, vec3(1.0), 0.35) * fresnel;
+                rgb = body * alpha + rim * 0.85 + lightColor * spec * 1.6;
+                alpha = clamp(alpha + fresnel * 0.6 + spec, 0.0, 1.0);
+            }
+            else
+            {
+                vec3 diffuse = base.rgb * (ambient + lightColor * ndl);
+                vec3 tint = mix(vec3(1.0), base.rgb * 1.5, metallic);
+                vec3 mirror = sky * base.rgb * (1.1 + 0.8 * fresnel);
+                float broad = pow(max(dot(n, h), 0.0), 12.0) * 0.35;
+                rgb = diffuse * (1.0 - 0.7 * metallic)
+                    + mirror * metallic
+                    + lightColor * tint * (spec + broad * metallic)
+                    + sky * fresnel * 0.12 * gloss;
+                rgb *= alpha;
+            }
+
+            rgb += emission * alpha;
+            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            rgb = mix(rgb, fogColor * alpha, fog);
+            finalColor = vec4(rgb, transparent == 1 ? alpha : 1.0);
+        }
+        """;
+}
