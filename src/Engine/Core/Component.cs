@@ -232,7 +232,18 @@ public abstract class Component
         Guard(OnStart, nameof(OnStart));
     }
 
-    internal void RunUpdate() => Guard(OnUpdate, nameof(OnUpdate));
+    internal void RunUpdate()
+    {
+        // Called for every component every frame: no delegate, so nothing is allocated.
+        try
+        {
+            OnUpdate();
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportException(e, $"{GetType().Name}.{nameof(OnUpdate)} on '{Owner?.Name}'");
+        }
+    }
 
     internal void RunDestruction(bool wasActive)
     {

@@ -1,0 +1,180 @@
+using System.CommandLine;
+using System.Globalization;
+using Clinkvale.Engine;
+
+namespace Clinkvale.Desktop;
+
+/// <summary>The executable: command line, data directory, host choice.</summary>
+public static class Program
+{
+    /// <summary>Entry point.</summary>
+    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+
+    internal static RootCommand BuildCommand()
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the game keeps its store, logs, analytics and inbox (default: $XDG_DATA_HOME/clinkvale)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a virtual clock." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
+        var fixedDt = new Option<double?>("--fixed-dt") { Description = "Seconds per frame of the headless virtual clock (default 1/60)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE when quitting." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays through the same input a person has (demo and soak mode)." };
+        var offline = new Option<bool>("--offline") { Description = "Behave as if no network were reachable." };
+        var tuning = new Option<string?>("--tuning") { Description = "Read the designer's values from FILE instead of the built-in tuning.json." };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
+
+        var root = new RootCommand("Clinkvale: flick the ball up the ramp and break the bottles.")
+        {
+            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window,
+        };
+
+        root.SetAction(pr => Run(new LaunchOptions
+        {
+            DataDirectory = pr.GetValue(dataDir),
+            Headless = pr.GetValue(headless),
+            Frames = pr.GetValue(frames),
+            Seed = pr.GetValue(seed),
+            FixedDt = pr.GetValue(fixedDt),
+            Screenshot = pr.GetValue(screenshot),
+            Autoplay = pr.GetValue(autoplay),
+            Offline = pr.GetValue(offline),
+            TuningPath = pr.GetValue(tuning),
+            Window = pr.GetValue(window),
+        }));
+        return root;
+    }
+
+    internal static int Run(LaunchOptions o)
+    {
+        if (o.Frames is < 0)
+        {
+            Console.Error.WriteLine("--frames must be 0 or more.");
+            return 2;
+        }
+
+        if (o.FixedDt is { } dt && (dt <= 0 || dt > 1 || double.IsNaN(dt)))
+        {
+            Console.Error.WriteLine("--fixed-dt must be a number of seconds above 0 and at most 1.");
+            return 2;
+        }
+
+        int width = 540;
+        int height = 960;
+        if (o.Window is not null && !WindowSize.TryParse(o.Window, out width, out height))
+        {
+            Console.Error.WriteLine($"--window wants WxH, for example 540x960; got '{o.Window}'.");
+            return 2;
+        }
+
+        string dataDir = Path.GetFullPath(o.DataDirectory ?? DataDirectory.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Cannot use the data directory {dataDir}: {e.Message}");
+            return 2;
+        }
+
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log"));
+        var console = new ConsoleLogSink { ShowInfo = !o.Headless };
+        Log.AddSink(fileLog);
+        Log.AddSink(console);
+        try
+        {
+            Log.Info($"Clinkvale starting {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}; data in {dataDir}");
+            Tuning? tuningValues = GameApp.LoadTuning(o.TuningPath, out string? tuningError);
+            if (tuningValues is null)
+            {
+                Log.Error(tuningError ?? "The tuning file could not be read.");
+                Console.Error.WriteLine(tuningError);
+                return 3;
+            }
+
+            int seed = o.Seed ?? Environment.TickCount;
+            using KeyValueStore store = KeyValueStore.Open(dataDir);
+            var game = new GameOptions
+            {
+                Tuning = tuningValues,
+                Autoplay = o.Autoplay,
+                DataDirectory = dataDir,
+                StoreProblem = store.StartupProblem,
+            };
+            INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
+
+            if (o.Headless)
+            {
+                using var host = new HeadlessHost(new HeadlessOptions
+                {
+                    Seed = seed,
+                    FixedDt = o.FixedDt ?? (1.0 / 60.0),
+                    Width = width,
+                    Height = height,
+                    DataDirectory = dataDir,
+                    Prefs = store,
+                    Network = network,
+                });
+                GameApp.Start(host.Runtime, game);
+                int n = o.Frames ?? 600;
+                host.Step(n);
+                Log.Info($"Headless run ended after {n} frames");
+                if (o.Screenshot is not null)
+                {
+                    Log.Warning("--screenshot needs a window; the headless run saved none");
+                }
+
+                return 0;
+            }
+
+            using var desktop = new DesktopHost(new DesktopOptions
+            {
+                Width = width,
+                Height = height,
+                Seed = seed,
+                DataDirectory = dataDir,
+                Prefs = store,
+                Network = network,
+                ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
+                Frames = o.Frames,
+            });
+            GameApp.Start(desktop.Runtime, game);
+            desktop.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Clinkvale stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(fileLog);
+        }
+    }
+}
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public int? Seed { get; init; }
+
+    public double? FixedDt { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Offline { get; init; }
+
+    public string? TuningPath { get; init; }
+
+    public string? Window { get; init; }
+}

@@ -1,0 +1,125 @@
+using System.Reflection;
+using System.Text.Json;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>What the executable hands the game.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The designer's values.</summary>
+    public required Tuning Tuning { get; init; }
+
+    /// <summary>A built-in player drives the input.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The data directory (store, logs, analytics, inbox).</summary>
+    public string DataDirectory { get; init; } = string.Empty;
+
+    /// <summary>A problem with the store found at start, to be shown to the player (the old file was kept aside).</summary>
+    public string? StoreProblem { get; init; }
+}
+
+/// <summary>Starts the game on a runtime: registers its scenes and loads the first.</summary>
+public static class GameApp
+{
+    /// <summary>Build index of the main scene.</summary>
+    public const int MainSceneIndex = 1;
+
+    /// <summary>Name of the main scene.</summary>
+    public const string MainSceneName = "Main";
+
+    /// <summary>The options of the running game.</summary>
+    public static GameOptions Options { get; private set; } = null!;
+
+    /// <summary>The built-in player, when autoplay is on.</summary>
+    public static Autoplay? Autoplayer { get; private set; }
+
+    /// <summary>Reads the tuning from a file, or the built-in one; null with a message naming the field on a broken file.</summary>
+    public static Tuning? LoadTuning(string? path, out string? error)
+    {
+        string text;
+        string source = path ?? "built-in tuning.json";
+        try
+        {
+            if (path is null)
+            {
+                using Stream s = typeof(GameApp).Assembly.GetManifestResourceStream("Clinkvale.tuning.json")
+                    ?? throw new FileNotFoundException("the built-in tuning.json is missing from the build");
+                using var reader = new StreamReader(s);
+                text = reader.ReadToEnd();
+            }
+            else
+            {
+                text = File.ReadAllText(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"Cannot read {source}: {e.Message}";
+            return null;
+        }
+
+        return ParseTuning(text, source, out error);
+    }
+
+    /// <summary>Parses and checks tuning text; null with a message naming the field when it is broken.</summary>
+    public static Tuning? ParseTuning(string text, string source, out string? error)
+    {
+        Tuning? tuning;
+        try
+        {
+            tuning = JsonSerializer.Deserialize<Tuning>(text, Tuning.Json);
+        }
+        catch (JsonException e)
+        {
+            string where = string.IsNullOrEmpty(e.Path) ? string.Empty : $" at {e.Path}";
+            error = Log.Escape($"{source} is broken{where}: {e.Message}");
+            return null;
+        }
+
+        if (tuning is null)
+        {
+            error = $"{source} is empty";
+            return null;
+        }
+
+        List<string> problems = tuning.Validate();
+        if (problems.Count > 0)
+        {
+            error = Log.Escape($"{source} has bad values: " + string.Join("; ", problems));
+            return null;
+        }
+
+        error = null;
+        return tuning;
+    }
+
+    /// <summary>Registers the scenes on the runtime and loads the main scene.</summary>
+    public static void Start(Runtime runtime, GameOptions options)
+    {
+        Options = options;
+        ResetStatics();
+        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options.Tuning));
+        if (options.Autoplay)
+        {
+            Autoplayer = new Autoplay(runtime);
+            runtime.Input.Override = Autoplayer;
+        }
+
+        if (options.StoreProblem is not null)
+        {
+            Log.Error(options.StoreProblem);
+        }
+
+        runtime.Scenes.LoadNow(MainSceneIndex);
+    }
+
+    /// <summary>A fresh run starts every program-wide value afresh (tests start many runs in one process).</summary>
+    internal static void ResetStatics()
+    {
+        GeneratorBall.ResetForNewRun();
+        AudioManager.ResetForNewRun();
+        Autoplayer = null;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>Textures of the ramp, the ground, the backdrop and the ball skins, painted in code.</summary>
+internal static class SurfaceArt
+{
+    /// <summary>Frames of the ramp's surface: chevrons that glide toward the bottles.</summary>
+    public static Texture[] RampFrames(int count = 8, int size = 128)
+    {
+        var frames = new Texture[count];
+        Color baseA = Color.FromHex("#2b3f7a");
+        Color baseB = Color.FromHex("#22346a");
+        Color glow = Color.FromHex("#7fd3ff");
+        for (int f = 0; f < count; f++)
+        {
+            var p = new PixelPainter(size, size);
+            p.Shade((u, v) => Color.Lerp(baseA, baseB, MathF.Abs(u - 0.5f) * 2f).WithAlpha(0.45f));
+            float phase = f / (float)count;
+            for (int k = -1; k < 2; k++)
+            {
+                // Texture v runs along the ramp; a chevron every half tile, moving with the frame.
+                // Texture rows run from the bottles toward the ball; the chevrons point and glide up the ramp.
+                float v = ((k * 0.5f) - phase + 2f) % 1f * size;
+                float alpha = 0.45f + (0.45f * (1f - MathF.Abs((v / size) - 0.5f) * 2f));
+                var a = new Vector2(size * 0.18f, v + (size * 0.1f));
+                var b = new Vector2(size * 0.5f, v - (size * 0.08f));
+                var c = new Vector2(size * 0.82f, v + (size * 0.1f));
+                p.Line(a, b, size * 0.06f, glow.WithAlpha(alpha));
+                p.Line(b, c, size * 0.06f, glow.WithAlpha(alpha));
+            }
+
+            frames[f] = p.ToTexture("ramp-" + f, repeat: true);
+        }
+
+        return frames;
+    }
+
+    /// <summary>The ramp's plain surface: soft blue with a faint grid.</summary>
+    public static Texture RampSurface(int size = 64)
+    {
+        var p = new PixelPainter(size, size);
+        Color a = Color.FromHex("#3552a0");
+        Color b = Color.FromHex("#2d478e");
+        p.Shade((u, v) =>
+        {
+            bool line = u < 0.025f || v < 0.025f;
+            return line ? Color.FromHex("#3f5fb4") : Color.Lerp(a, b, MathF.Abs(u - v));
+        });
+        return p.ToTexture("ramp-surface", repeat: true);
+    }
+
+    /// <summary>Warm wooden planks for the stage the bottles stand on.</summary>
+    public static Texture Planks(int size = 256)
+    {
+        var p = new PixelPainter(size, size);
+        Color light = Color.FromHex("#d9a066");
+        Color dark = Color.FromHex("#b97a44");
+        var rng = new Random(11);
+        float[] tint = Enumerable.Range(0, 8).Select(_ => (float)rng.NextDouble()).ToArray();
+        p.Shade((u, v) =>
+        {
+            int plank = (int)(u * 8);
+            float grain = 0.5f + (0.5f * MathF.Sin((v * 40f) + (plank * 3.1f) + (MathF.Sin(u * 60f) * 0.6f)));
+            Color c = Color.Lerp(light, dark, (0.35f * grain) + (0.4f * tint[plank]));
+            float edge = (u * 8) - plank;
+            if (edge < 0.04f || edge > 0.96f)
+            {
+                c = Color.Lerp(c, Color.FromHex("#6b4220"), 0.7f);
+            }
+
+            return c;
+        });
+        return p.ToTexture("planks", repeat: true);
+    }
+
+    /// <summary>Soft grass for the land around the stage.</summary>
+    public static Texture Grass(int size = 128)
+    {
+        var p = new PixelPainter(size, size);
+        var rng = new Random(5);
+        var noise = new float[16 * 16];
+        for (int i = 0; i < noise.Length; i++)
+        {
+            noise[i] = (float)rng.NextDouble();
+        }
+
+        Color a = Color.FromHex("#6aa84f");
+        Color b = Color.FromHex("#5b9a45");
+        p.Shade((u, v) =>
+        {
+            int x = (int)(u * 16) % 16;
+            int y = (int)(v * 16) % 16;
+            return Color.Lerp(a, b, noise[(y * 16) + x]);
+        });
+        return p.ToTexture("grass", repeat: true);
+    }
+
+    /// <summary>The ball skins: each a pattern on the ball.</summary>
+    public static Texture[] BallSkins()
+    {
+        return
+        [
+            Skin("skin-beach", (u, v) => ((int)(u * 6) % 3) switch
+            {
+                0 => Color.FromHex("#ff5a5f"),
+                1 => Color.White,
+                _ => Color.FromHex("#3d8bff"),
+            }),
+            Skin("skin-soccer", (u, v) =>
+            {
+                float cells = MathF.Abs(MathF.Sin(u * MathF.PI * 6f) * MathF.Sin(v * MathF.PI * 4f));
+                return cells > 0.72f ? Color.FromHex("#1d2233") : Color.FromHex("#f6f6f6");
+            }),
+            Skin("skin-lava", (u, v) =>
+            {
+                float t = 0.5f + (0.5f * MathF.Sin((u * 25f) + (MathF.Sin(v * 17f) * 2f)));
+                return Color.Lerp(Color.FromHex("#ff3d00"), Color.FromHex("#ffd000"), t * t);
+            }),
+            Skin("skin-galaxy", (u, v) =>
+            {
+                float t = 0.5f + (0.5f * MathF.Sin((u * 9f) + (v * 13f)));
+                Color c = Color.Lerp(Color.FromHex("#2a145e"), Color.FromHex("#6d3bd8"), t);
+                float star = MathF.Sin(u * 211f) * MathF.Sin(v * 173f);
+                return star > 0.97f ? Color.White : c;
+            }),
+        ];
+    }
+
+    private static Texture Skin(string name, Func<float, float, Color> shade)
+    {
+        var p = new PixelPainter(128, 64);
+        p.Shade(shade);
+        return p.ToTexture(name, repeat: true);
+    }
+}

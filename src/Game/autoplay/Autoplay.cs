@@ -1,0 +1,227 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// The built-in player (demo and soak mode). It acts only through the pointer, as a person would: it closes the
+/// first-run panel, swipes at standing bottles, calls the ball back when it stays out, and presses next level.
+/// Each frame the runtime asks it for the pointer, and it answers from what is on the screen.
+/// </summary>
+public sealed class Autoplay : ITouchSource
+{
+    private readonly Runtime _runtime;
+    private readonly Random _random;
+    private readonly Queue<PointerState> _script = new();
+    private PointerState _last;
+    private double _idleUntil;
+
+    /// <summary>Creates the player; its own random numbers never disturb the game's.</summary>
+    public Autoplay(Runtime runtime)
+    {
+        _runtime = runtime;
+        _random = new Random(runtime.Options.Seed ^ 0x5eed);
+    }
+
+    /// <summary>Throws made so far.</summary>
+    public int Throws { get; private set; }
+
+    /// <summary>Buttons pressed so far.</summary>
+    public int Presses { get; private set; }
+
+    /// <inheritdoc />
+    public PointerState Read(ScreenInfo screen)
+    {
+        if (_script.Count > 0)
+        {
+            _last = _script.Dequeue();
+            return _last;
+        }
+
+        _last = new PointerState(false, _last.Position);
+        double now = _runtime.Clock.Now;
+        if (now >= _idleUntil)
+        {
+            Decide(screen, now);
+        }
+
+        return _last;
+    }
+
+    private void Decide(ScreenInfo screen, double now)
+    {
+        UIManager? ui = UIManager.Instance;
+        ManagerLevel? level = ManagerLevel.Instance;
+        if (ui is null || level is null || !ui.IsAlive || !level.IsAlive || level.moveBall is null)
+        {
+            return;
+        }
+
+        CanvasUI c = ui.canvasUI;
+        if (c.privacyPolicyPanel.ActiveInHierarchy && PressButtonOn(c.privacyPolicyPanel))
+        {
+            Rest(now, 0.4);
+            return;
+        }
+
+        if (c.levelCompletePanel.ActiveInHierarchy)
+        {
+            if (PressNamed(c.levelCompletePanel, "Next Level Button"))
+            {
+                Rest(now, 0.6);
+            }
+
+            return;
+        }
+
+        MoveBall ball = level.moveBall;
+        if (c.phaseCurrent != Phase.Level || GeneratorBall.MoveActive || GeneratorBottle.Instance.isSpawning || level.checkNewLevel || ui.isPanelSettingsOpen)
+        {
+            return;
+        }
+
+        if (ball.IsUsage)
+        {
+            // Thrown: wait; when the ball stays out after striking something, call it back.
+            if (BallResetButton.IsNeeded(ball))
+            {
+                SceneObject? reset = c.canvasLevel.FindChild("Reset Ball Button");
+                if (reset is not null && reset.ActiveInHierarchy && Press(reset))
+                {
+                    Rest(now, 0.5);
+                }
+            }
+
+            return;
+        }
+
+        Vector3? target = PickBottle();
+        if (target is null)
+        {
+            return;
+        }
+
+        Camera? cam = Camera.Main;
+        if (cam is null || !TryAim(cam, ball.Transform.Position, target.Value, screen, out Vector2 release))
+        {
+            return;
+        }
+
+        Vector3 ballScreen = cam.WorldToScreenPoint(ball.Transform.Position);
+        var from = new Vector2(ballScreen.X, ballScreen.Y);
+        _script.Enqueue(new PointerState(true, from));
+        const int steps = 8;
+        for (int i = 1; i <= steps; i++)
+        {
+            float k = i / (float)steps;
+            _script.Enqueue(new PointerState(true, Vector2.Lerp(from, release, k * k)));
+        }
+
+        _script.Enqueue(new PointerState(false, release));
+        Throws++;
+        Rest(now, 1.2);
+    }
+
+    private Vector3? PickBottle()
+    {
+        SceneObject? holder = GeneratorBottle.Instance.ParentOfBottle;
+        if (!SceneObject.Exists(holder))
+        {
+            return null;
+        }
+
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        foreach (Transform child in holder!.Transform.Children)
+        {
+            Bottle? b = child.Owner.GetComponent<Bottle>();
+            if (b is null || !b.Enabled || b.dataBottle.boxCollider is null || !b.dataBottle.boxCollider.Enabled)
+            {
+                continue;
+            }
+
+            Vector3 p = child.Position;
+            // Prefer low bottles (they bring the others down) with a little randomness, as a person would.
+            float score = p.Y + (float)(_random.NextDouble() * 1.5);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = p;
+            }
+        }
+
+        if (best is { } aim)
+        {
+            return aim + new Vector3((float)((_random.NextDouble() - 0.5) * 0.3), 0f, 0f);
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Inverts the launcher's mapping: finds a release point whose world point at depth 20 gives a throw toward
+    /// the target. The throw's direction is (end.x - ball.x, end.y - ball.z), so any end point with
+    /// end.x = ball.x + k·dx and end.y = ball.z + k·dz will do; k is chosen to keep the point on the screen.
+    /// </summary>
+    internal static bool TryAim(Camera cam, Vector3 ball, Vector3 target, ScreenInfo screen, out Vector2 release)
+    {
+        float dx = target.X - ball.X;
+        float dz = target.Z - ball.Z;
+        Vector3 camPos = cam.Transform.Position;
+        Vector3 f = cam.Transform.Forward;
+        release = default;
+        for (float k = 1f; k <= 3.01f; k += 0.05f)
+        {
+            foreach (float kk in new[] { k, 1f / k })
+            {
+                float ex = ball.X + (kk * dx);
+                float ey = ball.Z + (kk * dz);
+                if (MathF.Abs(f.Z) < 1e-4f)
+                {
+                    return false;
+                }
+
+                // The world points at depth 20 form a plane across the camera's forward axis.
+                float ez = camPos.Z + ((20f - (f.X * (ex - camPos.X)) - (f.Y * (ey - camPos.Y))) / f.Z);
+                Vector3 p = cam.WorldToScreenPoint(new Vector3(ex, ey, ez));
+                if (p.Z > 0 && p.X > 20 && p.X < screen.Width - 20 && p.Y > screen.Height * 0.3f && p.Y < screen.Height - 20)
+                {
+                    release = new Vector2(p.X, p.Y);
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool PressNamed(SceneObject root, string name)
+    {
+        SceneObject? o = root.FindChild(name);
+        return o is not null && o.ActiveInHierarchy && Press(o);
+    }
+
+    private bool PressButtonOn(SceneObject root)
+    {
+        Button? b = root.GetComponentInChildren<Button>(includeInactive: false);
+        return b is not null && Press(b.Owner);
+    }
+
+    private bool Press(SceneObject buttonObject)
+    {
+        RectTransform? rt = buttonObject.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return false;
+        }
+
+        Vector2 at = rt.ScreenRect.Center;
+        _script.Enqueue(new PointerState(true, at));
+        _script.Enqueue(new PointerState(true, at));
+        _script.Enqueue(new PointerState(false, at));
+        Presses++;
+        return true;
+    }
+
+    private void Rest(double now, double seconds) => _idleUntil = now + seconds;
+}

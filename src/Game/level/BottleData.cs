@@ -1,0 +1,73 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>The parts and values of one bottle: its body, glass, liquid, broken pieces, splash and coins.</summary>
+[CloneByValue]
+public sealed class BottleData
+{
+    public SceneObject bottle = null!;
+    public MeshRenderer bottleMesh = null!;
+    public MeshRenderer? liquid;
+    public SceneObject? bottleBroken;
+    public SceneObject? particleBrokenLiquid;
+    public int amountCoin;
+    public float forceBroken;
+    public List<RigidBody> rbFoBrokenBottle = [];
+    public BoxCollider boxCollider = null!;
+    public RigidBody rigidbody = null!;
+
+    /// <summary>Completes the record at set-up with the bottle's own splash clone.</summary>
+    public void InitBottle(SceneObject refToLiquidBrokenInScene)
+    {
+        particleBrokenLiquid = refToLiquidBrokenInScene;
+        rigidbody = bottleMesh.Owner.GetComponentInParent<RigidBody>()!;
+        bottle = rigidbody.Owner;
+        boxCollider = bottleMesh.Owner.GetComponentInParent<BoxCollider>()!;
+        bottleBroken?.SetActive(false);
+    }
+
+    /// <summary>Breaks the bottle: pieces and splash, sounds, coins, a quest step, and one bottle fewer in the level.</summary>
+    public void Hit()
+    {
+        if (SceneObject.Exists(particleBrokenLiquid))
+        {
+            particleBrokenLiquid!.Transform.Position = bottle.Transform.LocalPosition;
+            particleBrokenLiquid.SetActive(true);
+        }
+
+        boxCollider.Enabled = false;
+        bottleMesh.Enabled = false;
+
+        // The invisible body stays where it broke rather than falling for ever without a collider.
+        rigidbody.Velocity = default;
+        rigidbody.IsKinematic = true;
+
+        if (liquid is not null)
+        {
+            liquid.Enabled = false;
+        }
+        else
+        {
+            Log.Warning("Attenzione manca un linquido nella bottiglia" + bottleMesh.Owner.Name);
+        }
+
+        bottleBroken?.SetActive(true);
+        foreach (RigidBody piece in rbFoBrokenBottle)
+        {
+            int a = Rng.Range(0, 2);
+            int b = Rng.Range(-1, 2);
+            piece.AddImpulse(new System.Numerics.Vector3(0f, forceBroken * a, forceBroken * b));
+        }
+
+        AudioManager.Instance?.PlaySFX("GlassBreak");
+        AudioManager.Instance?.PlaySFX("Coin");
+        ManagerLevel level = ManagerLevel.Instance;
+        level.QuestManager.AddQuestSmashBottle();
+        level.coinCurrent += amountCoin;
+        UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
+        level.CoinAddInLevel += amountCoin;
+        level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+        level.nBottlesInGame -= 1;
+    }
+}

@@ -1,0 +1,50 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>A moving obstacle: slides sideways with tweens and counts the ball's hits.</summary>
+public sealed class ObstacleMove : Component
+{
+    public float duration = 1f;
+    private float distance = 2f;
+    public bool isLeft;
+
+    [NotCloned]
+    private Action? _movedRight;
+
+    [NotCloned]
+    private Action? _movedLeft;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _movedRight = () => isLeft = true;
+        _movedLeft = () => isLeft = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => isLeft = false;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        float x = Transform.Position.X;
+        if (isLeft)
+        {
+            Tween.MoveX(Transform, x - distance, duration).SetEase(Ease.Flash).OnComplete(_movedLeft!);
+        }
+        else
+        {
+            Tween.MoveX(Transform, x + distance, duration).SetEase(Ease.Flash).OnComplete(_movedRight!);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.Layer == 9)
+        {
+            ManagerLevel.Instance.QuestManager.AddNTimeToHitObstacle();
+        }
+    }
+}

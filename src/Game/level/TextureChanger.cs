@@ -1,0 +1,49 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>Cycles the main texture of the ramp's material, so that its surface animates.</summary>
+public sealed class TextureChanger : Component
+{
+    private SceneObject ramp = null!;
+    private Texture[] textures = [];
+    private float timeBetweenChange = 0.1f;
+    private int textureIndex;
+
+    [NotCloned]
+    private Material? textureMaterial;
+
+    /// <summary>Sets the ramp, its frames and the interval (seconds of scaled time).</summary>
+    public void Configure(SceneObject rampObject, Texture[] frames, float interval)
+    {
+        ramp = rampObject;
+        textures = frames;
+        timeBetweenChange = interval;
+    }
+
+    /// <summary>Waits one interval, shows the next frame, and starts itself again.</summary>
+    public IEnumerator<Wait?> ChangeTexture()
+    {
+        yield return Wait.Seconds(timeBetweenChange);
+        if (textureMaterial is not null && textures.Length > 0)
+        {
+            textureMaterial.MainTexture = textures[textureIndex];
+            textureIndex = textureIndex == textures.Length - 1 ? 0 : textureIndex + 1;
+        }
+
+        StartRoutine(ChangeTexture());
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        textureMaterial = ramp?.GetComponentInChildren<MeshRenderer>()?.Material;
+        if (textures.Length == 0)
+        {
+            Log.Warning("TextureChanger on " + Owner.Name + " has no frames");
+            return;
+        }
+
+        StartRoutine(ChangeTexture());
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Builds the main scene as a scene file would: the stage and ramp, the ball and its launcher, the bottle
+/// templates, the obstacles, the canvases, and the managers wired to all of it. Designer values come from
+/// the tuning file.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public const int UiLayer = 5;
+    public const int BottleLayer = 6;
+    public const int GroundLayer = 7;
+    public const int ShardLayer = 8;
+    public const int BallLayer = 9;
+    public const int ResetZoneLayer = 10;
+    public const int ObstacleLayer = 11;
+
+    /// <summary>Where the ball rests before a throw.</summary>
+    public static readonly Vector3 RestPoint = new(0f, 0.3f, -8f);
+
+    /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
+    public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
+
+    public static IEnumerable<float>? Build(Scene scene, Tuning t)
+    {
+        SetUpPhysics();
+
+        // The UI controller registers before the level manager, which may open a panel at creation.
+        var uiObject = new SceneObject("UIManager");
+        var ui = uiObject.AddComponent<UIManager>();
+
+        BuildAudio(t);
+        Camera camera = BuildCamera();
+        BuildEnvironment();
+        MoveBall launcher = BuildBall(t);
+
+        var generatorObject = new SceneObject("GeneratorBottle");
+        var generator = generatorObject.AddComponent<GeneratorBottle>();
+        Bottle[] ordinary = [.. t.Bottles.Kinds.Select(k => BottleArt.MakeTemplate(k, gold: false))];
+        Bottle gold = BottleArt.MakeTemplate(t.Bottles.Gold, gold: true);
+        generator.Configure(t.Bottles.Grid, ordinary, gold, t.Bottles.RandomMin, t.Bottles.RandomMaxExclusive, t.Bottles.SpawnHeight, t.Bottles.SettleSeconds);
+        generator.speedToVelSpawn = t.Bottles.SpeedToVelSpawn;
+        generator.shapesBottleInit = t.Level.FirstShape;
+
+        GeneratorObstacle obstacles = BuildObstacles(t);
+
+        HudBuilder.Build(ui, launcher, t);
+
+        var levelObject = new SceneObject("ManagerLevel");
+        var level = levelObject.AddComponent<ManagerLevel>();
+        level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
+        level.nBallUsable = t.Level.NBallUsable;
+        level.generatorObstacle = obstacles;
+        _ = camera;
+        return null;
+    }
+
+    private static void SetUpPhysics()
+    {
+        Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        for (int l = 0; l < 32; l++)
+        {
+            Physics.IgnoreLayerCollision(l, l, false);
+        }
+
+        // Broken pieces only meet the stage and the ramp: they must not knock bottles, the ball or obstacles.
+        foreach (int other in new[] { BottleLayer, ShardLayer, BallLayer, ResetZoneLayer, ObstacleLayer, UiLayer })
+        {
+            Physics.IgnoreLayerCollision(ShardLayer, other, true);
+        }
+    }
+
+    private static void BuildAudio(Tuning t)
+    {
+        var o = new SceneObject("AudioManager");
+        var music = o.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.45f;
+        var sfx = o.AddComponent<AudioSource>();
+        var audio = o.AddComponent<AudioManager>();
+        audio.musicSource = music;
+        audio.sfxSource = sfx;
+        audio.musicSounds = [new Sound { name = "MainTheme", clips = [.. SoundBank.Variants("MainTheme")] }];
+        audio.sfxSounds =
+        [
+            .. new[] { "ButtonUI", "UpgradeButton", "GlassBreak", "Coin", "BottleHitObstacle", "Ball" }.Select(n => new Sound
+            {
+                name = n,
+                clips = [.. SoundBank.Variants(n)],
+                volume = t.Audio.Volumes.TryGetValue(n, out float v) ? v : 1f,
+            }),
+        ];
+    }
+
+    private static Camera BuildCamera()
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        o.Transform.Position = new Vector3(0f, 7.5f, -17.5f);
+        o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfView = 70f;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 400f;
+        cam.BackgroundTop = Color.FromHex("#4f8fe8");
+        cam.BackgroundBottom = Color.FromHex("#cfe9ff");
+        Lighting.Direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+        Lighting.Color = Color.FromHex("#fff4e0");
+        Lighting.Ambient = Color.FromHex("#8aa2c8");
+        return cam;
+    }
+
+    private static void BuildEnvironment()
+    {
+        Lighting.FogEnabled = true;
+        Lighting.FogColor = Color.FromHex("#cfe6ff");
+        Lighting.FogStart = 45f;
+        Lighting.FogEnd = 160f;
+
+        // The stage the layouts stand on: touching it after spawning breaks a bottle.
+        SceneObject stage = StaticBox("Stage", new Vector3(0f, -0.5f, 0.25f), new Vector3(18f, 1f, 5.5f), GroundLayer);
+        Slab(stage, new Vector3(18f, 1f, 5.5f), new Material { MainTexture = SurfaceArt.Planks(), Glossiness = 0.15f }, 4, 1, Color.FromHex("#8a5a2e"));
+        var trim = new SceneObject("Stage Trim");
+        trim.Transform.Position = new Vector3(0f, -0.02f, -2.5f);
+        Renderer(trim, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(18.1f, 0.1f, 0.14f));
+
+        // The ramp the ball rolls on, from behind its rest point to the stage.
+        SceneObject ramp = StaticBox("Ramp", new Vector3(0f, -0.5f, -8f), new Vector3(15f, 1f, 11f), 0);
+        Slab(ramp, new Vector3(15f, 1f, 11f), new Material { MainTexture = SurfaceArt.RampSurface(), Glossiness = 0.35f }, 8, 6, Color.FromHex("#1e2f63"));
+
+        // Its lane, whose chevrons glide toward the bottles.
+        var lane = new SceneObject("Ramp Lane");
+        lane.Transform.Position = new Vector3(0f, 0.004f, -8f);
+        Texture[] frames = SurfaceArt.RampFrames();
+        Renderer(lane, MeshFactory.Plane(2.4f, 11f, 1, 5), new Material { MainTexture = frames[0], Shading = Shading.Unlit, Transparent = true }, Vector3.One);
+        var changer = lane.AddComponent<TextureChanger>();
+        changer.Configure(lane, frames, 0.06f);
+
+        foreach (float x in new[] { -7.55f, 7.55f })
+        {
+            var rail = new SceneObject("Rail");
+            rail.Transform.Position = new Vector3(x, 0.12f, -8f);
+            Renderer(rail, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(0.16f, 0.24f, 11f));
+        }
+
+        // The land around: also ground, so a bottle knocked off the stage breaks where it lands.
+        SceneObject land = StaticBox("Land", new Vector3(0f, -1.1f, 10f), new Vector3(240f, 1f, 240f), GroundLayer);
+        var landTop = SceneObject.CreateChild(land, "Land top");
+        landTop.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var landRenderer = landTop.AddComponent<MeshRenderer>();
+        landRenderer.Mesh = MeshFactory.Plane(240f, 240f, 60, 60);
+        landRenderer.Material = new Material { MainTexture = SurfaceArt.Grass(), Glossiness = 0.05f };
+
+        var rng = new Random(3);
+        for (int i = 0; i < 11; i++)
+        {
+            var hill = new SceneObject("Hill " + i);
+            float x = -110f + (i * 22f) + (float)(rng.NextDouble() * 8);
+            float s = 22f + (float)(rng.NextDouble() * 18);
+            hill.Transform.Position = new Vector3(x, -1.5f, 95f + (float)(rng.NextDouble() * 30));
+            Renderer(hill, MeshFactory.Sphere(1f, 16, 24), new Material { Color = Color.Lerp(Color.FromHex("#6cc36a"), Color.FromHex("#3f8f4a"), (float)rng.NextDouble()), Glossiness = 0.05f }, new Vector3(s, s * 0.45f, s * 0.8f));
+        }
+
+        foreach (var (x, z, h) in new[] { (-10.5f, 5f, 1.0f), (10.8f, 4f, 1.2f), (-13f, 10f, 1.3f), (12.5f, 11f, 1.0f), (-9.5f, -4f, 0.9f), (10f, -6f, 1.1f), (-16f, 2f, 1.2f), (15.5f, 0f, 1.1f) })
+        {
+            Tree(new Vector3(x, -0.6f, z), h, rng);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            var cloud = new SceneObject("Cloud " + i);
+            cloud.Transform.Position = new Vector3(-70f + (i * 20f) + (float)(rng.NextDouble() * 8), 26f + (float)(rng.NextDouble() * 12), 110f + (float)(rng.NextDouble() * 30));
+            Renderer(cloud, MeshFactory.Sphere(1f, 10, 16), new Material { Color = Color.White, Shading = Shading.Unlit }, new Vector3(9f, 2.6f, 4f));
+        }
+
+        // The reset zone catches throws that miss: the ball that falls off the ramp or the stage lands in it.
+        StaticTrigger("ResetZone", new Vector3(0f, -3f, 10f), new Vector3(240f, 5.5f, 240f));
+        StaticTrigger("ResetZone Behind", new Vector3(0f, 8f, 9f), new Vector3(60f, 26f, 4f));
+    }
+
+    private static void Tree(Vector3 foot, float scale, Random rng)
+    {
+        var tree = new SceneObject("Tree");
+        tree.Transform.Position = foot;
+        Renderer(tree, MeshFactory.Cylinder(0.18f, 1.6f, 10), new Material { Color = Color.FromHex("#8b5a2b") }, new Vector3(scale, scale, scale)).Owner.Transform.LocalPosition = new Vector3(0f, 0.8f * scale, 0f);
+        Color leaves = Color.Lerp(Color.FromHex("#4caf50"), Color.FromHex("#2e7d32"), (float)rng.NextDouble());
+        Renderer(tree, MeshFactory.Sphere(1f, 12, 16), new Material { Color = leaves, Glossiness = 0.1f }, new Vector3(1.2f, 1.4f, 1.2f) * scale).Owner.Transform.LocalPosition = new Vector3(0f, 2.2f * scale, 0f);
+    }
+
+    /// <summary>A slab: a body of one colour and a top surface with a tiled texture.</summary>
+    private static void Slab(SceneObject o, Vector3 size, Material top, int tilesU, int tilesV, Color side)
+    {
+        Renderer(o, MeshFactory.Box(Vector3.One), new Material { Color = side, Glossiness = 0.1f }, size - new Vector3(0f, 0.01f, 0f));
+        SceneObject surface = SceneObject.CreateChild(o, o.Name + " top");
+        surface.Transform.LocalPosition = new Vector3(0f, (size.Y / 2f) + 0.001f, 0f);
+        var r = surface.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Plane(size.X, size.Z, tilesU, tilesV);
+        r.Material = top;
+    }
+
+    private static MoveBall BuildBall(Tuning t)
+    {
+        var rest = new SceneObject("BallRest");
+        rest.Transform.Position = RestPoint;
+
+        var ball = new SceneObject("Ball") { Layer = BallLayer, Tag = "Ball" };
+        ball.Transform.Position = RespawnPoint;
+        var rb = ball.AddComponent<RigidBody>();
+        rb.Mass = 1f;
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        var renderer = ball.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Sphere(0.5f, 20, 32);
+        renderer.Material = new Material { Color = Color.White, MainTexture = SurfaceArt.BallSkins()[0], Shading = Shading.Lit, Glossiness = 0.85f };
+
+        var trailObject = new SceneObject("BallTrail");
+        trailObject.AddComponent<Trail>();
+        SceneObject ribbonObject = SceneObject.CreateChild(trailObject, "Ribbon");
+        ribbonObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var ribbon = ribbonObject.AddComponent<RibbonTrail>();
+        ribbon.Lifetime = 0.35f;
+        ribbon.StartWidth = 0.45f;
+        ribbon.EndWidth = 0.02f;
+        ribbon.StartColor = Color.FromHex("#fff27acc");
+        ribbon.EndColor = Color.FromHex("#ff5a5f00");
+
+        var launcher = ball.AddComponent<MoveBall>();
+        launcher.Configure(LayerMask.Of(UiLayer));
+        launcher.Ball = new Ball
+        {
+            BallObj = ball,
+            Speed = t.Ball.Speed,
+            Size = new Vector3(t.Ball.Size),
+            currentTrail = trailObject,
+            ballMeshRenderer = renderer,
+            transformForLerp = rest.Transform,
+            speedBallGenerate = t.Ball.ReturnSeconds,
+        };
+        return launcher;
+    }
+
+    private static GeneratorObstacle BuildObstacles(Tuning t)
+    {
+        var g = new GeneratorObstacle { nMaxObstacleInGame = t.Obstacles.NMaxObstacleInGame };
+        var park = new Vector3(0f, -20f, -30f);
+        var mat = new Material { Color = Color.FromHex("#ff5a8a"), Shading = Shading.Lit, Glossiness = 0.7f };
+        for (int i = 0; i < 3; i++)
+        {
+            var o = new SceneObject("Obstacle " + i) { Layer = ObstacleLayer };
+            o.Transform.Position = park;
+            var rb = o.AddComponent<RigidBody>();
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.4f, 0.7f, 0.5f);
+            Renderer(o, MeshFactory.Box(Vector3.One), mat, new Vector3(1.4f, 0.7f, 0.5f));
+            g.obstacleObjInGame.Add(o.AddComponent<ObstacleMove>());
+        }
+
+        foreach (var p in new[] { new Vector3(-1f, 0.35f, -4.6f), new Vector3(1f, 0.35f, -2.9f), new Vector3(-2f, 0.35f, -3.8f) })
+        {
+            var sp = new SceneObject("ObstacleSpawn");
+            sp.Transform.Position = p;
+            g.spawnPointForObstacle.Add(sp.Transform);
+        }
+
+        var block = new SceneObject("RampBlock") { Layer = ObstacleLayer };
+        block.Transform.Position = park;
+        var blockBody = block.AddComponent<RigidBody>();
+        blockBody.IsKinematic = true;
+        blockBody.UseGravity = false;
+        var blockBox = block.AddComponent<BoxCollider>();
+        blockBox.Size = new Vector3(1.2f, 0.35f, 1.2f);
+        Renderer(block, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#7b5cff"), Shading = Shading.Lit, Glossiness = 0.5f }, new Vector3(1.2f, 0.35f, 1.2f));
+        g.rampInGame = block;
+        foreach (float x in new[] { -6f, -3.5f, -1f })
+        {
+            var anchor = new SceneObject("RampAnchor");
+            anchor.Transform.Position = new Vector3(x, 0.175f, -5.2f);
+            g.rampTransform.Add(anchor.Transform);
+        }
+
+        return g;
+    }
+
+    private static SceneObject StaticBox(string name, Vector3 centre, Vector3 size, int layer)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = centre;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        return o;
+    }
+
+    private static void StaticTrigger(string name, Vector3 centre, Vector3 size)
+    {
+        SceneObject o = StaticBox(name, centre, size, ResetZoneLayer);
+        o.GetComponent<BoxCollider>()!.IsTrigger = true;
+    }
+
+    /// <summary>A renderer on a child, so the collider keeps the object's own scale.</summary>
+    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material, Vector3 scale)
+    {
+        SceneObject child = SceneObject.CreateChild(o, o.Name + " mesh");
+        child.Layer = o.Layer;
+        child.Transform.LocalScale = scale;
+        var r = child.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

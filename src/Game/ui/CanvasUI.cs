@@ -1,0 +1,98 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>The record of the game's canvases and panels, the UI phase and the level-complete flags.</summary>
+public sealed class CanvasUI
+{
+    public SceneObject canvasStatic = null!;
+    public SceneObject canvasLevel = null!;
+    public SceneObject canvasMenu = null!;
+    public SceneObject canvasShop = null!;
+    public SceneObject canvasSettings = null!;
+    public SceneObject canvasTutorial = null!;
+    public SceneObject buttonHome = null!;
+    public SceneObject levelCompletePanel = null!;
+    public Text textCoinAddInLevel = null!;
+    public SceneObject textNormalLevel = null!;
+    public SceneObject textGoldLevel = null!;
+    public SceneObject multiplyGameForFinishLevel = null!;
+    public SceneObject upgradeBallUI = null!;
+    public int nLevelForMiniGame = 3;
+    public SceneObject adsButtonForGoldLevel = null!;
+    public SceneObject adsButtonForMiniGame = null!;
+    public SceneObject skinsPanel = null!;
+    public SceneObject trailsPanel = null!;
+    public SceneObject privacyPolicyPanel = null!;
+    public Camera? cameraRendererBallShop;
+    public Phase phaseCurrent;
+
+    /// <summary>Set when the player continues from the level-complete panel; the level manager clears it.</summary>
+    public bool IsClickNextLevel;
+
+    private bool _isBonusLevel;
+
+    public MeshRenderer? shopBall;
+
+    /// <summary>The gold reward (and a started rewarded ad) set it; it keeps the prepared formation.</summary>
+    public bool IsBonusLevel
+    {
+        get => _isBonusLevel;
+        set => _isBonusLevel = value;
+    }
+
+    /// <summary>The level-complete panel: a normal panel with the level's coins, or the offer of a gold level.</summary>
+    public IEnumerator<Wait?> LevelComplete(ShapesBottle shapesBottle)
+    {
+        upgradeBallUI.SetActive(false);
+        multiplyGameForFinishLevel.SetActive(false);
+        phaseCurrent = Phase.Menu;
+
+        if (shapesBottle == ShapesBottle.None)
+        {
+            Log.Warning("$Shape bottle (if) is: " + shapesBottle);
+            adsButtonForMiniGame.SetActive(false);
+            adsButtonForGoldLevel.SetActive(false);
+            textNormalLevel.SetActive(true);
+            textGoldLevel.SetActive(false);
+            textCoinAddInLevel.Content = " + " + ManagerLevel.Instance.CoinAddInLevel;
+            if (ManagerLevel.Instance.roundCurrent % nLevelForMiniGame != 0)
+            {
+                upgradeBallUI.SetActive(true);
+            }
+            else
+            {
+                multiplyGameForFinishLevel.SetActive(true);
+                adsButtonForMiniGame.SetActive(true);
+            }
+
+            levelCompletePanel.SetActive(true);
+            yield return Wait.Seconds(0.5f);
+            phaseCurrent = Phase.Level;
+            yield break;
+        }
+
+        Log.Warning("$Shape bottle (else) is: " + shapesBottle);
+        adsButtonForGoldLevel.SetActive(true);
+        textNormalLevel.SetActive(false);
+        textGoldLevel.SetActive(true);
+        textCoinAddInLevel.Content = " + " + ManagerLevel.Instance.CoinAddInLevel;
+        levelCompletePanel.SetActive(true);
+        phaseCurrent = Phase.Level;
+        yield return Wait.Until(() => _isBonusLevel);
+        _isBonusLevel = false;
+    }
+
+    /// <summary>Closes the panel and releases the waiting new-level sequence.</summary>
+    public void NextLevel()
+    {
+        if (!_isBonusLevel)
+        {
+            GeneratorBottle.Instance.shapesBottleInit = ShapesBottle.None;
+        }
+
+        upgradeBallUI.SetActive(false);
+        levelCompletePanel.SetActive(false);
+        IsClickNextLevel = true;
+    }
+}

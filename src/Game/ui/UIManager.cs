@@ -1,0 +1,167 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// The UI controller: the canvases and panels, the counters refreshed every frame, the floating coins and the
+/// handlers of the navigation buttons.
+/// </summary>
+public sealed partial class UIManager : SingletonBehaviour<UIManager>
+{
+    public CanvasUI canvasUI = new();
+    public Text textLevelCurrent = null!;
+    public SceneObject panelToSelectNextLevel = null!;
+    public SceneObject panelToSelectToReturnHome = null!;
+    public Text textCoinCurrent = null!;
+    public SceneObject coinTemplate = null!;
+    public Text debugNBall = null!;
+    public float timeBeforeReset = 5f;
+
+    [NotCloned]
+    private Camera? _mainCamera;
+
+    private bool _privacyPanelOpen;
+
+    /// <summary>True from opening the settings until 1 second after closing them; the launcher ignores touches meanwhile.</summary>
+    public bool isPanelSettingsOpen;
+
+    private readonly CachedNumberText _levelText = new("Level: ");
+    private readonly CachedNumberText _coinText = new(string.Empty);
+    private readonly CachedFraction _ballText = new();
+
+    /// <summary>Shows the "+N" coin that rises and fades over a broken bottle.</summary>
+    public void SpawnCoin(Vector3 startPos, int valBottle)
+    {
+        Camera? cam = _mainCamera ?? Camera.Main;
+        if (cam is null)
+        {
+            return;
+        }
+
+        Vector3 screen = cam.WorldToScreenPoint(startPos);
+        SceneObject coin = InstantiateCoinUI(screen);
+        Image? image = coin.GetComponent<Image>();
+        Text? label = coin.GetComponentInChildren<Text>();
+        if (label is not null)
+        {
+            label.Content = "+" + valBottle;
+        }
+
+        TweenHandle fade = image is null ? default : Tween.Fade(image, 0f, 1f).SetEase(Ease.InCirc);
+        Vector3 top = cam.WorldToScreenPoint(startPos + new Vector3(0f, 5f, 0f));
+        Tween.Move(coin.Transform, new Vector3(top.X, top.Y, 0f), 1f).SetEase(Ease.InSine).OnComplete(() =>
+        {
+            fade.Complete();
+            SceneObject.Destroy(coin);
+        });
+    }
+
+    /// <summary>Clones the coin template onto the level canvas at a screen position.</summary>
+    public SceneObject InstantiateCoinUI(Vector3 screenPosition)
+    {
+        SceneObject coin = SceneObject.Instantiate(coinTemplate, canvasUI.canvasLevel.Transform, keepWorld: false);
+        coin.Transform.Position = new Vector3(screenPosition.X, screenPosition.Y, 0f);
+        return coin;
+    }
+
+    /// <summary>The next-level button of the level-complete panel.</summary>
+    public void ButtonNextLevel()
+    {
+        AudioManager.Instance?.PlaySFX("UpgradeButton");
+        canvasUI.NextLevel();
+    }
+
+    /// <summary>The close control of the privacy-policy panel (also closes the first-run panel and lets play begin).</summary>
+    public void ClosePrivacyPolicy()
+    {
+        canvasUI.privacyPolicyPanel.SetActive(false);
+        if (_privacyPanelOpen)
+        {
+            canvasUI.canvasSettings.SetActive(true);
+            CloseSettingsPanel();
+            _privacyPanelOpen = false;
+        }
+
+        AudioManager.Instance?.PlaySFX("ButtonUI");
+        canvasUI.phaseCurrent = Phase.Level;
+    }
+
+    /// <summary>Opens the privacy-policy panel from the settings.</summary>
+    public void OpenButtonPrivacyPolicy()
+    {
+        canvasUI.privacyPolicyPanel.SetActive(true);
+        canvasUI.canvasSettings.SetActive(false);
+        AudioManager.Instance?.PlaySFX("ButtonUI");
+        _privacyPanelOpen = true;
+    }
+
+    /// <summary>Opens the settings over the level or the menu; the phase does not change.</summary>
+    public void OpenSettingsPanel()
+    {
+        AudioManager.Instance?.PlaySFX("ButtonUI");
+        isPanelSettingsOpen = true;
+        if (canvasUI.phaseCurrent == Phase.Level)
+        {
+            canvasUI.canvasLevel.SetActive(false);
+            canvasUI.canvasSettings.SetActive(true);
+        }
+        else
+        {
+            canvasUI.canvasMenu.SetActive(false);
+            canvasUI.canvasSettings.SetActive(true);
+        }
+    }
+
+    /// <summary>Closes the settings; touches stay ignored for one more second.</summary>
+    public void CloseSettingsPanel()
+    {
+        AudioManager.Instance?.PlaySFX("ButtonUI");
+        if (canvasUI.phaseCurrent == Phase.Level)
+        {
+            canvasUI.canvasSettings.SetActive(false);
+            canvasUI.canvasLevel.SetActive(true);
+        }
+        else
+        {
+            canvasUI.canvasSettings.SetActive(false);
+            canvasUI.canvasMenu.SetActive(true);
+        }
+
+        StartRoutine(ResetPanelBool());
+    }
+
+    /// <summary>Clears the settings flag one second (scaled) later.</summary>
+    public IEnumerator<Wait?> ResetPanelBool()
+    {
+        yield return Wait.Seconds(1f);
+        isPanelSettingsOpen = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        canvasUI.canvasTutorial.SetActive(false);
+        panelToSelectNextLevel?.SetActive(false);
+        canvasUI.cameraRendererBallShop?.Owner.SetActive(false);
+        canvasUI.canvasSettings?.SetActive(false);
+        _mainCamera = Camera.Main;
+        canvasUI.canvasShop?.SetActive(false);
+        canvasUI.levelCompletePanel.SetActive(false);
+        isPanelSettingsOpen = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        ManagerLevel? level = ManagerLevel.Instance;
+        if (level is null)
+        {
+            return;
+        }
+
+        textLevelCurrent.Content = _levelText.For(level.roundCurrent);
+        textCoinCurrent.Content = _coinText.For(level.coinCurrent);
+        debugNBall.Content = _ballText.For(GeneratorBall.NBallUsable - GeneratorBall.NBallCurrent, GeneratorBall.NBallUsable);
+    }
+}
