@@ -4,23 +4,38 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// Shows the reset-ball button only when it is needed: the ball was thrown, struck something and stays where it
-/// ended, while throws remain. It pulses gently so the player finds it.
+/// Shows the reset-ball button only when it is needed: the ball was thrown and stays out, either because it
+/// struck something (the reset zone then leaves it be) or because it came to rest short of the zone, while
+/// throws remain. It pulses gently so the player finds it.
 /// </summary>
 public sealed class BallResetButton : Component
 {
+    /// <summary>Seconds a thrown ball must lie still before it counts as stuck.</summary>
+    public const float StillSeconds = 1.2f;
+
     public SceneObject button = null!;
     public MoveBall launcher = null!;
     private float _shownFor;
 
+    /// <summary>Seconds of game time the thrown ball has been (nearly) still.</summary>
+    internal static float StillFor { get; private set; }
+
     /// <summary>True while the ball waits for the player to call it back.</summary>
     public static bool IsNeeded(MoveBall launcher) =>
-        launcher.IsUsage && launcher.AsTouch && GeneratorBall.NBallCurrent < GeneratorBall.NBallUsable
+        launcher.IsUsage && (launcher.AsTouch || StillFor >= StillSeconds)
+        && GeneratorBall.NBallCurrent < GeneratorBall.NBallUsable
         && !ManagerLevel.Instance.checkNewLevel && UIManager.Instance.canvasUI.phaseCurrent == Phase.Level;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => StillFor = 0f;
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        RigidBody? rb = launcher.Ball.Rb;
+        bool still = launcher.IsUsage && rb is not null && (rb.IsSleeping || rb.Velocity.LengthSquared() < 0.04f);
+        StillFor = still ? StillFor + Time.DeltaTime : 0f;
+
         bool needed = IsNeeded(launcher);
         _shownFor = needed ? _shownFor + Time.UnscaledDeltaTime : 0f;
         // A short grace period: a ball that just struck a bottle may still roll into place.
