@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["tweens"] = TweenBench.Run,
     ["store"] = StoreBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["game"] = GameBench.Run,
 };
 
 string which = args.Length > 0 ? args[0] : "all";

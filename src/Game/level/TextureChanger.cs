@@ -21,17 +21,23 @@ public sealed class TextureChanger : Component
         timeBetweenChange = interval;
     }
 
-    /// <summary>Waits one interval, shows the next frame, and starts itself again.</summary>
+    /// <summary>
+    /// Waits one interval and shows the next frame, for as long as the component lives. One routine goes round
+    /// rather than a fresh one per frame: while a layout drops at ten times speed the frames change every
+    /// rendered frame, and a new routine each time would allocate every frame.
+    /// </summary>
     public IEnumerator<Wait?> ChangeTexture()
     {
-        yield return Wait.Seconds(timeBetweenChange);
-        if (textureMaterial is not null && textures.Length > 0)
+        Wait interval = Wait.Seconds(timeBetweenChange);
+        while (true)
         {
-            textureMaterial.MainTexture = textures[textureIndex];
-            textureIndex = textureIndex == textures.Length - 1 ? 0 : textureIndex + 1;
+            yield return interval;
+            if (textureMaterial is not null && textures.Length > 0)
+            {
+                textureMaterial.MainTexture = textures[textureIndex];
+                textureIndex = textureIndex == textures.Length - 1 ? 0 : textureIndex + 1;
+            }
         }
-
-        StartRoutine(ChangeTexture());
     }
 
     /// <inheritdoc />
