@@ -60,13 +60,13 @@ public static class PhysicsBench
         }
 
         var released = new List<double>();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 60; i++)
         {
             released.Add(TimeStep(world));
         }
 
-        long awakeBytes = BytesPerStep(world, 30);
         int awake = world.AwakeBodyCount;
+        long awakeBytes = BytesPerStep(world, 30);
 
         if (!print)
         {
@@ -77,7 +77,7 @@ public static class PhysicsBench
         Report("dropping and settling (held upright)", settling, $"{settleSteps} steps until all asleep");
         Report("settled, asleep", sleeping, $"{asleepAwake} awake");
         Report("released, awake", released, $"{awake} awake");
-        Console.WriteLine($"  allocated per step: asleep {sleepingBytes} B, awake {awakeBytes} B");
+        Console.WriteLine($"  allocated per step: asleep {sleepingBytes} B, released and awake {awakeBytes} B (Jitter's own island bookkeeping while bodies move)");
     }
 
     private static List<RigidBody> BuildLayout()

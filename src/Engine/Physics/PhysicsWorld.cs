@@ -812,6 +812,13 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             bool active = b.IsActive;
+            if (!active && h.WasActive)
+            {
+                // Jitter leaves a little velocity on a body it puts to sleep; a sleeping body reads still.
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+
             Transform t = h.Owner.Transform;
             if (active || h.WasActive || t.Version != h.SyncedVersion)
             {

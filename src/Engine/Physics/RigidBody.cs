@@ -89,19 +89,14 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
-    /// Velocity in world units per second. A sleeping body reads zero. Setting it wakes the body; on a kinematic body
-    /// it is the speed the body keeps moving at.
+    /// Velocity in world units per second; zero while the body sleeps. Setting it wakes the body; on a kinematic
+    /// body it is the speed the body keeps moving at.
     /// </summary>
     public Vector3 Velocity
     {
         get
         {
-            if (Holder is not { } h)
-            {
-                return _velocity;
-            }
-
-            return h.Body.IsActive ? (Vector3)h.Body.Velocity : Vector3.Zero;
+            return Holder is { } h ? h.Body.Velocity : _velocity;
         }
 
         set
@@ -127,17 +122,12 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Angular velocity in radians per second about world axes. A sleeping body reads zero; setting it wakes the body.</summary>
+    /// <summary>Angular velocity in radians per second about world axes; zero while the body sleeps. Setting it wakes the body.</summary>
     public Vector3 AngularVelocity
     {
         get
         {
-            if (Holder is not { } h)
-            {
-                return _angularVelocity;
-            }
-
-            return h.Body.IsActive ? (Vector3)h.Body.AngularVelocity : Vector3.Zero;
+            return Holder is { } h ? h.Body.AngularVelocity : _angularVelocity;
         }
 
         set

@@ -27,6 +27,51 @@ public sealed class ApiTests
     }
 
     [Fact]
+    public void SleepingBody_ReadsStill_AndAnImpulseWakesIt_ReadingBackAtOnce()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        RigidBody rb = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One);
+        Assert.True(host.RunUntil(() => rb.IsSleeping, 600));
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+
+        rb.AddImpulse(new Vector3(0, 5, 0));
+
+        Assert.Equal(5f, rb.Velocity.Y, 5);
+        host.Step();
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y > 0.55f);
+    }
+
+    [Fact]
+    public void RigidBodyAddedLater_TakesOverTheStaticCollider_AndRemovedAgain_LeavesItStatic()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("crate");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        host.RunSeconds(0.5);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(3f, o.Transform.Position.Y);
+
+        RigidBody rb = o.AddComponent<RigidBody>();
+        host.RunSeconds(0.5);
+        Assert.Same(rb, box.AttachedRigidBody);
+        Assert.True(o.Transform.Position.Y < 2.5f);
+
+        Component.Destroy(rb);
+        host.Step();
+        float y = o.Transform.Position.Y;
+        host.RunSeconds(0.5);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(y, o.Transform.Position.Y);
+        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out RaycastHit hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(y + 0.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
     public void Mass_SetBeforeTheCollidersArrive_IsKept()
     {
         using var host = new HeadlessHost();
