@@ -51,23 +51,28 @@ internal static class SurfaceArt
         return p.ToTexture("ramp-surface", repeat: true);
     }
 
-    /// <summary>Warm wooden planks for the stage the bottles stand on.</summary>
+    /// <summary>Warm wooden boards running across the stage, with dark seams and a soft grain.</summary>
     public static Texture Planks(int size = 256)
     {
         var p = new PixelPainter(size, size);
-        Color light = Color.FromHex("#d9a066");
-        Color dark = Color.FromHex("#b97a44");
+        Color light = Color.FromHex("#e0a96d");
+        Color dark = Color.FromHex("#c08650");
+        Color seam = Color.FromHex("#6b4220");
         var rng = new Random(11);
-        float[] tint = Enumerable.Range(0, 8).Select(_ => (float)rng.NextDouble()).ToArray();
+        const int boards = 6;
+        float[] tint = [.. Enumerable.Range(0, boards).Select(_ => (float)rng.NextDouble())];
+        float[] offset = [.. Enumerable.Range(0, boards).Select(_ => (float)rng.NextDouble())];
         p.Shade((u, v) =>
         {
-            int plank = (int)(u * 8);
-            float grain = 0.5f + (0.5f * MathF.Sin((v * 40f) + (plank * 3.1f) + (MathF.Sin(u * 60f) * 0.6f)));
-            Color c = Color.Lerp(light, dark, (0.35f * grain) + (0.4f * tint[plank]));
-            float edge = (u * 8) - plank;
-            if (edge < 0.04f || edge > 0.96f)
+            int board = Math.Min(boards - 1, (int)(v * boards));
+            float within = (v * boards) - board;
+            float grain = 0.5f + (0.5f * MathF.Sin((u * 18f) + (MathF.Sin((u * 7f) + (board * 2.3f)) * 2.5f) + (within * 3f)));
+            Color c = Color.Lerp(light, dark, (0.25f * grain) + (0.45f * tint[board]));
+            // Board ends, staggered from board to board.
+            float end = ((u + offset[board]) * 2f) % 1f;
+            if (within < 0.05f || within > 0.95f || end < 0.012f)
             {
-                c = Color.Lerp(c, Color.FromHex("#6b4220"), 0.7f);
+                c = Color.Lerp(c, seam, 0.75f);
             }
 
             return c;
@@ -86,8 +91,8 @@ internal static class SurfaceArt
             noise[i] = (float)rng.NextDouble();
         }
 
-        Color a = Color.FromHex("#6aa84f");
-        Color b = Color.FromHex("#5b9a45");
+        Color a = Color.FromHex("#4f8f3c");
+        Color b = Color.FromHex("#447f34");
         p.Shade((u, v) =>
         {
             int x = (int)(u * 16) % 16;
