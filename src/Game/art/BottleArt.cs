@@ -44,7 +44,7 @@ internal static class BottleArt
         var glassRenderer = glass.AddComponent<MeshRenderer>();
         glassRenderer.Mesh = GlassMesh;
         glassRenderer.Material = gold
-            ? new Material { Color = glassColour, Transparent = glassColour.A < 0.99f, Shading = Shading.Glass, Glossiness = 1f, Emission = Color.FromHex("#5a3a00") }
+            ? new Material { Color = glassColour.WithAlpha(1f), Shading = Shading.Lit, Glossiness = 0.95f, Metallic = 0.85f, Emission = Color.FromHex("#3a2600") }
             : new Material { Color = glassColour, Transparent = true, Shading = Shading.Glass, Glossiness = 0.9f };
 
         MeshRenderer? liquidRenderer = null;

@@ -15,6 +15,7 @@ public sealed class Autoplay : ITouchSource
     private readonly Queue<PointerState> _script = new();
     private PointerState _last;
     private double _idleUntil;
+    private double _panelSeenAt = double.NaN;
 
     /// <summary>Creates the player; its own random numbers never disturb the game's.</summary>
     public Autoplay(Runtime runtime)
@@ -66,13 +67,22 @@ public sealed class Autoplay : ITouchSource
 
         if (c.levelCompletePanel.ActiveInHierarchy)
         {
-            if (PressNamed(c.levelCompletePanel, "Next Level Button"))
+            // Look at the panel for a moment, as a person would, then go on.
+            if (double.IsNaN(_panelSeenAt))
             {
+                _panelSeenAt = now;
+            }
+
+            if (now - _panelSeenAt >= 1.5 && PressNamed(c.levelCompletePanel, "Next Level Button"))
+            {
+                _panelSeenAt = double.NaN;
                 Rest(now, 0.6);
             }
 
             return;
         }
+
+        _panelSeenAt = double.NaN;
 
         MoveBall ball = level.moveBall;
         if (c.phaseCurrent != Phase.Level || GeneratorBall.MoveActive || GeneratorBottle.Instance.isSpawning || level.checkNewLevel || ui.isPanelSettingsOpen)

@@ -41,6 +41,10 @@ public static class MainSceneBuilder
         var generator = generatorObject.AddComponent<GeneratorBottle>();
         Bottle[] ordinary = [.. t.Bottles.Kinds.Select(k => BottleArt.MakeTemplate(k, gold: false))];
         Bottle gold = BottleArt.MakeTemplate(t.Bottles.Gold, gold: true);
+        var glint = generatorObject.AddComponent<MaterialPulse>();
+        glint.Material = gold.Owner.FindChild("Glass")?.GetComponent<MeshRenderer>()?.Material;
+        glint.Low = Color.FromHex("#2a1a00");
+        glint.High = Color.FromHex("#7a5a10");
         generator.Configure(t.Bottles.Grid, ordinary, gold, t.Bottles.RandomMin, t.Bottles.RandomMaxExclusive, t.Bottles.SpawnHeight, t.Bottles.SettleSeconds);
         generator.speedToVelSpawn = t.Bottles.SpeedToVelSpawn;
         generator.shapesBottleInit = t.Level.FirstShape;
