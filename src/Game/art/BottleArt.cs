@@ -75,7 +75,8 @@ internal static class BottleArt
             r.Mesh = ShardMeshes[i % ShardMeshes.Length];
             r.Material = new Material { Color = glassColour.WithAlpha(MathF.Max(0.55f, glassColour.A)), Transparent = true, Shading = Shading.Glass, Glossiness = 1f };
             var rb = shard.AddComponent<RigidBody>();
-            rb.Mass = 0.1f;
+            // With a mass of 1 the break's impulse is the pieces' speed: a few units a second, up and sideways.
+            rb.Mass = 1f;
             var c = shard.AddComponent<BoxCollider>();
             c.Size = new Vector3(0.14f, 0.14f, 0.05f);
             shards.Add(rb);
@@ -100,15 +101,17 @@ internal static class BottleArt
         Color liquid = kind.Liquid is null ? Color.FromHex(kind.Glass).WithAlpha(1f) : Color.FromHex(kind.Liquid);
         ps.StartColorA = liquid;
         ps.StartColorB = Color.Lerp(liquid, Color.White, gold ? 0.6f : 0.35f);
-        ps.StartSizeMin = 0.06f;
-        ps.StartSizeMax = 0.16f;
-        ps.StartSpeedMin = 1.5f;
-        ps.StartSpeedMax = 4.5f;
-        ps.LifetimeMin = 0.5f;
-        ps.LifetimeMax = 1.1f;
+        ps.StartSizeMin = 0.16f;
+        ps.StartSizeMax = 0.34f;
+        ps.EndSizeScale = 0.6f;
+        ps.StartSpeedMin = 1.2f;
+        ps.StartSpeedMax = 3.6f;
+        ps.LifetimeMin = 0.6f;
+        ps.LifetimeMax = 1.2f;
+        ps.Radius = 0.15f;
         ps.GravityMultiplier = 1f;
         ps.Shape = ParticleShape.UpBurst;
-        ps.BurstCount = gold ? 40 : 28;
+        ps.BurstCount = gold ? 48 : 36;
         ps.PlayOnEnable = true;
         ps.FloorY = 0.03f;
         return o;

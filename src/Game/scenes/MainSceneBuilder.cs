@@ -88,6 +88,10 @@ public static class MainSceneBuilder
         audio.musicSource = music;
         audio.sfxSource = sfx;
         audio.musicSounds = [new Sound { name = "MainTheme", clips = [.. SoundBank.Variants("MainTheme")] }];
+
+        // The music source starts the theme by itself when the designer wants music from the start.
+        music.Clip = audio.musicSounds[0].clips.FirstOrDefault();
+        music.PlayOnEnable = t.Audio.MusicOnAtStart;
         audio.sfxSounds =
         [
             .. new[] { "ButtonUI", "UpgradeButton", "GlassBreak", "Coin", "BottleHitObstacle", "Ball" }.Select(n => new Sound
