@@ -26,7 +26,7 @@ internal static class UiDraw
         bool textured = false;
         if (img.RenderTexture is { } target)
         {
-            if (!UiGpu.TryGet(target, out tex))
+            if (!RenderResources.TryGetGpuTexture(target, out tex, out _))
             {
                 return;
             }
@@ -37,7 +37,7 @@ internal static class UiDraw
         }
         else if (img.Sprite is { } sprite)
         {
-            if (!UiGpu.TryGet(sprite.Texture, out tex))
+            if (!RenderResources.TryGetGpuTexture(sprite.Texture, out tex))
             {
                 return;
             }
