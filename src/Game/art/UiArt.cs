@@ -14,6 +14,13 @@ internal static class UiArt
     private static readonly Lazy<Sprite> StarSprite = new(() => new Sprite(PaintStar(128), name: "star"));
     private static readonly Lazy<Sprite> ShieldSprite = new(() => new Sprite(PaintShield(160), name: "privacy"));
 
+    private static readonly Lazy<Sprite> MusicOnSprite = new(() => new Sprite(PaintNote(128, muted: false), name: "music-on"));
+    private static readonly Lazy<Sprite> MusicOffSprite = new(() => new Sprite(PaintNote(128, muted: true), name: "music-off"));
+
+    public static Sprite MusicOn => MusicOnSprite.Value;
+
+    public static Sprite MusicOff => MusicOffSprite.Value;
+
     public static Sprite Coin => CoinSprite.Value;
 
     public static Sprite Home => HomeSprite.Value;
@@ -114,6 +121,24 @@ internal static class UiArt
         p.Shape(pt => MathF.Abs(pt.Y - (c.Y + ((pt.X - c.X) * 0.3f))) - (s * 0.05f) + (Vector2.Distance(pt, c) > s * 0.42f ? 100 : 0), Color.White);
         p.Circle(c + new Vector2(-s * 0.14f, -s * 0.16f), s * 0.09f, Color.White.WithAlpha(0.5f));
         return p.ToTexture("ball-icon");
+    }
+
+    private static Texture PaintNote(int s, bool muted)
+    {
+        var p = new PixelPainter(s, s);
+        Color w = Color.White;
+        // Two beamed eighth notes.
+        p.Shape(pt => PixelPainter.RoundedRectDistance(pt, new Rect(s * 0.2f, s * 0.62f, s * 0.24f, s * 0.17f), s * 0.085f), w);
+        p.Shape(pt => PixelPainter.RoundedRectDistance(pt, new Rect(s * 0.56f, s * 0.55f, s * 0.24f, s * 0.17f), s * 0.085f), w);
+        p.Line(new Vector2(s * 0.41f, s * 0.7f), new Vector2(s * 0.41f, s * 0.24f), s * 0.06f, w);
+        p.Line(new Vector2(s * 0.77f, s * 0.63f), new Vector2(s * 0.77f, s * 0.17f), s * 0.06f, w);
+        p.Polygon([new(s * 0.38f, s * 0.2f), new(s * 0.8f, s * 0.12f), new(s * 0.8f, s * 0.24f), new(s * 0.38f, s * 0.32f)], w);
+        if (muted)
+        {
+            p.Line(new Vector2(s * 0.16f, s * 0.16f), new Vector2(s * 0.84f, s * 0.84f), s * 0.09f, Color.FromHex("#ff5a5f"));
+        }
+
+        return p.ToTexture(muted ? "music-off" : "music-on");
     }
 
     private static Texture PaintShield(int s)

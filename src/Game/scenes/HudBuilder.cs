@@ -19,7 +19,7 @@ internal static class HudBuilder
         c.phaseCurrent = Phase.Level;
 
         c.canvasStatic = UiKit.Canvas("Canvas Static", 0);
-        c.canvasLevel = BuildLevelCanvas(ui, launcher);
+        c.canvasLevel = BuildLevelCanvas(ui, launcher, t.Audio.MusicOnAtStart);
         c.canvasTutorial = BuildTutorial();
         BuildLevelComplete(ui);
         c.privacyPolicyPanel = BuildPrivacy(ui);
@@ -44,7 +44,7 @@ internal static class HudBuilder
         return o;
     }
 
-    private static SceneObject BuildLevelCanvas(UIManager ui, MoveBall launcher)
+    private static SceneObject BuildLevelCanvas(UIManager ui, MoveBall launcher, bool musicPlaying)
     {
         SceneObject canvas = UiKit.Canvas("Canvas Level", 5);
 
@@ -72,6 +72,15 @@ internal static class HudBuilder
         Button home = UiKit.IconButton(canvas, "Home Button", TopLeft, new Vector2(100f, -240f), 120f, UiArt.ButtonBlue, UiArt.Home);
         ui.canvasUI.buttonHome = home.Owner;
         home.Owner.SetActive(false);
+
+        // The music switch: one control shows while the theme plays, the other while it is stopped.
+        var sound = canvas.AddComponent<UISoundController>();
+        Button musicOn = UiKit.IconButton(canvas, "Music On Button", new Vector2(0f, 0f), new Vector2(110f, 200f), 130f, UiArt.ButtonBlue, UiArt.MusicOn, sound.StopMusicVolume);
+        Button musicOff = UiKit.IconButton(canvas, "Music Off Button", new Vector2(0f, 0f), new Vector2(110f, 200f), 130f, UiArt.Ink.WithAlpha(0.7f), UiArt.MusicOff, sound.MusicVolume);
+        sound.musicOnButton = musicOn.Owner;
+        sound.musicOffButton = musicOff.Owner;
+        musicOn.Owner.SetActive(musicPlaying);
+        musicOff.Owner.SetActive(!musicPlaying);
 
         // Call the ball back after a throw that struck something.
         Button reset = UiKit.IconButton(canvas, "Reset Ball Button", BottomRight, new Vector2(-130f, 200f), 170f, UiArt.ButtonOrange, UiArt.Reset, launcher.ButtonResetBall);
