@@ -110,6 +110,7 @@ public static class MainSceneBuilder
         o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 70f;
+        o.AddComponent<CameraFit>().BaseFieldOfView = 70f;
         cam.NearClip = 0.3f;
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");
@@ -135,22 +136,22 @@ public static class MainSceneBuilder
         Renderer(trim, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(18.1f, 0.1f, 0.14f));
 
         // The ramp the ball rolls on, from behind its rest point to the stage.
-        SceneObject ramp = StaticBox("Ramp", new Vector3(0f, -0.5f, -8f), new Vector3(15f, 1f, 11f), 0);
-        Slab(ramp, new Vector3(15f, 1f, 11f), new Material { MainTexture = SurfaceArt.RampSurface(), Glossiness = 0.35f }, 8, 6, Color.FromHex("#1e2f63"));
+        SceneObject ramp = StaticBox("Ramp", new Vector3(0f, -0.5f, -10.5f), new Vector3(15f, 1f, 16f), 0);
+        Slab(ramp, new Vector3(15f, 1f, 16f), new Material { MainTexture = SurfaceArt.RampSurface(), Glossiness = 0.35f }, 8, 9, Color.FromHex("#1e2f63"));
 
         // Its lane, whose chevrons glide toward the bottles.
         var lane = new SceneObject("Ramp Lane");
-        lane.Transform.Position = new Vector3(0f, 0.004f, -8f);
+        lane.Transform.Position = new Vector3(0f, 0.004f, -10.5f);
         Texture[] frames = SurfaceArt.RampFrames();
-        Renderer(lane, MeshFactory.Plane(2.4f, 11f, 1, 5), new Material { MainTexture = frames[0], Shading = Shading.Unlit, Transparent = true }, Vector3.One);
+        Renderer(lane, MeshFactory.Plane(2.4f, 16f, 1, 7), new Material { MainTexture = frames[0], Shading = Shading.Unlit, Transparent = true }, Vector3.One);
         var changer = lane.AddComponent<TextureChanger>();
         changer.Configure(lane, frames, 0.06f);
 
         foreach (float x in new[] { -7.55f, 7.55f })
         {
             var rail = new SceneObject("Rail");
-            rail.Transform.Position = new Vector3(x, 0.12f, -8f);
-            Renderer(rail, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(0.16f, 0.24f, 11f));
+            rail.Transform.Position = new Vector3(x, 0.12f, -10.5f);
+            Renderer(rail, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(0.16f, 0.24f, 16f));
         }
 
         // The land around: also ground, so a bottle knocked off the stage breaks where it lands.

@@ -14,6 +14,7 @@ internal static class UiKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
+        o.AddComponent<CanvasExpand>();
         return o;
     }
 
