@@ -29,7 +29,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     public bool IsSpawnBetweenSpawning;
 
     [NotCloned]
-    public bool _isFirstLevel;
+    internal bool _isFirstLevel;
 
     private readonly CachedNumberText _coinAddText = new(" + ");
 
