@@ -142,6 +142,11 @@ public static class Program
             desktop.Run();
             return 0;
         }
+        catch (DisplayUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return 2;
+        }
         catch (Exception e)
         {
             Log.Error($"Clinkvale stopped on an unexpected error: {e}");
