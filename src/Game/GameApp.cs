@@ -107,11 +107,6 @@ public static class GameApp
             runtime.Input.Override = Autoplayer;
         }
 
-        if (options.StoreProblem is not null)
-        {
-            Log.Error(options.StoreProblem);
-        }
-
         runtime.Scenes.LoadNow(MainSceneIndex);
     }
 

@@ -59,6 +59,13 @@ public sealed class Autoplay : ITouchSource
         }
 
         CanvasUI c = ui.canvasUI;
+        SceneObject? notice = FindRoot("Canvas Notice");
+        if (notice is not null && notice.ActiveInHierarchy && PressNamed(notice, "Notice Close Button"))
+        {
+            Rest(now, 0.4);
+            return;
+        }
+
         if (c.privacyPolicyPanel.ActiveInHierarchy && PressButtonOn(c.privacyPolicyPanel))
         {
             Rest(now, 0.4);
@@ -203,6 +210,19 @@ public sealed class Autoplay : ITouchSource
         }
 
         return false;
+    }
+
+    private SceneObject? FindRoot(string name)
+    {
+        foreach (SceneObject root in _runtime.ActiveScene.Roots)
+        {
+            if (root.Name == name && root.IsAlive)
+            {
+                return root;
+            }
+        }
+
+        return null;
     }
 
     private bool PressNamed(SceneObject root, string name)

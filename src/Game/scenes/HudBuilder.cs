@@ -35,6 +35,27 @@ internal static class HudBuilder
         ui.panelToSelectToReturnHome.SetActive(false);
 
         ui.coinTemplate = BuildCoinTemplate();
+        if (GameApp.Options?.StoreProblem is { } problem)
+        {
+            BuildNotice(problem);
+        }
+    }
+
+    /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>
+    private static void BuildNotice(string problem)
+    {
+        SceneObject canvas = UiKit.Canvas("Canvas Notice", 45);
+        RectTransform dim = UiKit.Fill(canvas, "Notice Panel");
+        UiKit.Panel(dim, Color.Black.WithAlpha(0.5f));
+        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(900f, 760f));
+        Image cardImage = UiKit.Panel(card, Color.FromHex("#fdfcf7"), 60f);
+        cardImage.OutlineColor = UiArt.ButtonOrange;
+        cardImage.OutlineWidth = 8f;
+        UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -110f), new Vector2(820f, 110f)), "A fresh start", 76f, UiArt.Ink);
+        Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, 30f), new Vector2(780f, 340f)), problem, 40f, UiArt.Ink.WithAlpha(0.85f), bold: false);
+        body.WordWrap = true;
+        SceneObject panel = dim.Owner;
+        UiKit.Button(card.Owner, "Notice Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(520f, 150f), UiArt.ButtonGreen, "OK", 64f, () => panel.SetActive(false));
     }
 
     private static SceneObject Hidden(string name, int order)
