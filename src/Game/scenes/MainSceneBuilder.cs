@@ -33,7 +33,7 @@ public static class MainSceneBuilder
         var ui = uiObject.AddComponent<UIManager>();
 
         BuildAudio(t);
-        Camera camera = BuildCamera();
+        BuildCamera();
         BuildEnvironment();
         MoveBall launcher = BuildBall(t);
 
@@ -58,7 +58,6 @@ public static class MainSceneBuilder
         level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
         level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
-        _ = camera;
         return null;
     }
 
@@ -224,8 +223,6 @@ public static class MainSceneBuilder
             var flag = new SceneObject("Flag " + i);
             flag.Transform.Position = new Vector3(x, y - 0.22f, 2.8f);
             flag.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, 180f));
-            var tri = new[] { new Vector2(0f, 0f), new Vector2(0.22f, 0f), new Vector2(0f, 0.001f) };
-            _ = tri;
             Renderer(flag, MeshFactory.Box(Vector3.One), new Material { Color = stripes[i % stripes.Length], Glossiness = 0.2f }, new Vector3(0.36f, 0.36f, 0.02f)).Owner.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 45f));
         }
 
@@ -251,7 +248,6 @@ public static class MainSceneBuilder
         SceneObject rim = SceneObject.CreateChild(wheel, "Rim");
         var rr = rim.AddComponent<MeshRenderer>();
         rr.Mesh = MeshFactory.Lathe([new Vector2(8.15f, -0.15f), new Vector2(8.15f, 0.15f)], 48, false, false);
-        rr.Material = steel;
         rim.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         rr.Material = new Material { Color = Color.FromHex("#f2f2f2"), Glossiness = 0.6f, DoubleSided = true };
         wheel.AddComponent<Spin>().DegreesPerSecond = 8f;
