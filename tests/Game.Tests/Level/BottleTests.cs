@@ -30,6 +30,8 @@ public sealed class BottleTests
 
         SceneObject coin = Assert.Single(CoinsOnLevelCanvas(run).Except(before));
         Assert.Equal("+" + AmountCoin, coin.GetComponentInChildren<Text>()!.Content);
+        Vector3 over = Camera.Main!.WorldToScreenPoint(bottle.dataBottle.bottle.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(over.X, over.Y), new Vector2(coin.Transform.Position.X, coin.Transform.Position.Y)) < 2f, $"the coin at {coin.Transform.Position} is not over the bottle at {over}");
         float startY = coin.Transform.Position.Y;
 
         run.Step(45);
@@ -130,6 +132,48 @@ public sealed class BottleTests
         RigidbodyConstraints expected = whileSpawning ? held : RigidbodyConstraints.None;
         Assert.All(supports, b => Assert.Equal(expected, b.dataBottle.rigidbody.Constraints));
         Assert.Equal(held, farEnd.dataBottle.rigidbody.Constraints);
+        run.AssertHealthy();
+    }
+
+    // The V counts 52 of its 53 bottles: the level is over at the 52nd break, and the 53rd, left standing on
+    // nothing, falls and breaks on the ground while the new-level sequence waits: it still pays, and takes the
+    // count below zero until the next layout sets it.
+    [Fact]
+    public void V_TheUncountedBottleBreakingLate_StillPays_AndLeavesTheCountNegativeUntilTheNextLevel()
+    {
+        using GameRun run = new GameRun.Builder().WithLevel(l => l with { FirstShape = ShapesBottle.V }).Start();
+        run.WaitForLevelReady();
+        List<Bottle> bottles = run.StandingBottles;
+        Assert.Equal(53, bottles.Count);
+        Assert.Equal(52, run.Level.nBottlesInGame);
+        int gold = run.Tuning.Bottles.Gold.AmountCoin;
+
+        // Every bottle but the last dropped, the top of the V.
+        foreach (Bottle b in bottles.Take(52))
+        {
+            run.Launcher.Ball.HitBottle(b.Owner);
+        }
+
+        Assert.Equal(0, run.Level.nBottlesInGame);
+        run.Step();
+        Assert.True(run.Level.checkNewLevel);
+        Assert.Equal(" + " + (52 * gold), run.Canvas.textCoinAddInLevel.Content);
+
+        Bottle last = bottles[52];
+        run.AssertUntil(() => !last.dataBottle.boxCollider.Enabled, 120, "the top bottle falls and breaks");
+        Assert.Equal(-1, run.Level.nBottlesInGame);
+        Assert.Equal(53 * gold, run.Level.coinCurrent);
+        Assert.Equal(53 * gold, run.Level.CoinAddInLevel);
+        Assert.Equal(53 * gold, run.Store.GetInt(ContainerPathSave.CoinCurrentPath));
+        Assert.Equal(53, run.Level.QuestManager.NClinkvale);
+
+        run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 400, "level-complete panel");
+        Assert.Equal(-1, run.Level.nBottlesInGame);
+        run.Tap("Next Level Button");
+        run.WaitForLevelReady();
+        Assert.Equal(run.Bottles.NBottleGenerate, run.Level.nBottlesInGame);
+        Assert.Equal(0, run.Level.CoinAddInLevel);
+        Assert.Equal(" + 0", run.Canvas.textCoinAddInLevel.Content);
         run.AssertHealthy();
     }
 
