@@ -53,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("[error] Save store ", log);
         Assert.Contains("cannot be used (", log);
         Assert.Contains("moved aside as " + Path.GetFileName(aside), log);
+        Assert.DoesNotContain("Exception in", log);
     }
 
     public static TheoryData<string, string, string> BadTunings => new()
