@@ -159,7 +159,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     }
 
     /// <summary>The formation for the level after the one being set up: drawn only ahead of a bonus level.</summary>
-    private ShapesBottle GenerateRandomShape()
+    internal ShapesBottle GenerateRandomShape()
     {
         // A period of 0 (or less) makes no level a bonus level.
         if (nLevelForLevelGold <= 0 || (roundCurrent + 1) % nLevelForLevelGold != 0)

@@ -1,0 +1,132 @@
+using Clinkvale.Desktop;
+using Clinkvale.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Clinkvale.Game.Tests.Cli;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(GameRun.NewTempDirectory(), "data");
+    private readonly MemoryLogSink _log = new();
+    private readonly StringWriter _stderr = new();
+    private readonly TextWriter _realStderr = Console.Error;
+
+    public CommandLineTests()
+    {
+        Log.AddSink(_log);
+        Console.SetError(_stderr);
+    }
+
+    private string PlayerLog => File.ReadAllText(Path.Combine(_dir, "player.log"));
+
+    public void Dispose()
+    {
+        Console.SetError(_realStderr);
+        Log.RemoveSink(_log);
+        GameRun.TryDelete(Path.GetDirectoryName(_dir)!);
+    }
+
+    [Fact]
+    public void HeadlessRun_ReturnsZero_AndLeavesTheLogAndAStoreWithThePrefsTable()
+    {
+        Assert.Equal(0, Run());
+
+        Assert.Contains("Headless run ended after 120 frames", PlayerLog);
+        Assert.Equal(KeyValueStore.Schema, TableSql(Path.Combine(_dir, KeyValueStore.FileName)));
+        Assert.Contains(GameRun.ReadRows(Path.Combine(_dir, KeyValueStore.FileName)), r => r.Key == ContainerPathSave.OpenFirstTimePrivacy && r.Kind == "int" && (long)r.Value == 1);
+        Assert.DoesNotContain("[error]", PlayerLog);
+    }
+
+    [Fact]
+    public void GarbageStore_IsSetAsideByteForByte_TheRunStillReturnsZero_AndTheLogSaysWhy()
+    {
+        Directory.CreateDirectory(_dir);
+        byte[] garbage = [.. Enumerable.Range(0, 3000).Select(i => (byte)((i * 37) ^ 0x5a))];
+        File.WriteAllBytes(Path.Combine(_dir, KeyValueStore.FileName), garbage);
+
+        Assert.Equal(0, Run());
+
+        string aside = Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Equal(KeyValueStore.Schema, TableSql(Path.Combine(_dir, KeyValueStore.FileName)));
+        string log = PlayerLog;
+        Assert.Contains("[error] Save store ", log);
+        Assert.Contains("cannot be used (", log);
+        Assert.Contains("moved aside as " + Path.GetFileName(aside), log);
+        Assert.DoesNotContain("Exception in", log);
+    }
+
+    public static TheoryData<string, string, string> BadTunings => new()
+    {
+        { "\"nBallUsable\": 3", "\"nBallUsable\": ,", "$.level.nBallUsable" },
+        { "\"nBallUsable\": 3", "\"nBallUsable\": \"three\"", "$.level.nBallUsable" },
+        { "\"nBallUsable\": 3", "\"nBallUsable\": 0", "level.nBallUsable: must be between 1 and 99" },
+        { "\"speed\": 3.5", "\"speed\": -1", "ball.speed: must be above 0" },
+        { "-3, -2, -1", "-3, -4, -1", "bottles.grid[4]: positions must increase" },
+        { "\"amountCoin\": 2", "\"amountCoin\": -2", "bottles.kinds[1].amountCoin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTunings))]
+    public void BrokenTuningFile_RefusesToStart_WithAMessageNamingTheField(string find, string replace, string named)
+    {
+        string good = BuiltInTuningText();
+        Assert.Contains(find, good);
+        string file = Path.Combine(Path.GetDirectoryName(_dir)!, "tuning.json");
+        File.WriteAllText(file, ReplaceFirst(good, find, replace));
+
+        int code = Run(tuning: file);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(named, _stderr.ToString());
+        Assert.Contains(file, _stderr.ToString());
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains(named, StringComparison.Ordinal));
+        Assert.Contains(named, PlayerLog);
+        Assert.False(File.Exists(Path.Combine(_dir, KeyValueStore.FileName)), "the game started on a broken tuning file");
+    }
+
+    [Theory]
+    [InlineData("12x")]
+    [InlineData("x960")]
+    [InlineData("540x960x2")]
+    [InlineData("0x960")]
+    public void WindowOption_NotASize_IsRefusedBeforeAnythingIsWritten(string window)
+    {
+        int code = Program.BuildCommand().Parse(["--headless", "--frames", "5", "--data-dir", _dir, "--window", window]).Invoke();
+
+        Assert.Equal(2, code);
+        Assert.Contains($"--window wants WxH, for example 540x960; got '{window}'", _stderr.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    private int Run(string? tuning = null) => Program.Run(new LaunchOptions
+    {
+        Headless = true,
+        Frames = 120,
+        Seed = 3,
+        DataDirectory = _dir,
+        TuningPath = tuning,
+    });
+
+    private static string BuiltInTuningText()
+    {
+        using Stream s = typeof(GameApp).Assembly.GetManifestResourceStream("Clinkvale.tuning.json")!;
+        using var reader = new StreamReader(s);
+        return reader.ReadToEnd();
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int i = text.IndexOf(find, StringComparison.Ordinal);
+        return string.Concat(text.AsSpan(0, i), replace, text.AsSpan(i + find.Length));
+    }
+
+    private static string? TableSql(string dbFile)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        c.Open();
+        using SqliteCommand q = c.CreateCommand();
+        q.CommandText = "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        return q.ExecuteScalar() as string;
+    }
+}

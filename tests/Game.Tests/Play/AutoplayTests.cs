@@ -1,0 +1,34 @@
+namespace Clinkvale.Game.Tests.Play;
+
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void TwoAutoplayRuns_WithOneSeedAndFrameCount_LeaveIdenticalStores()
+    {
+        List<(string Key, string Kind, object Value)> Play()
+        {
+            using GameRun run = new GameRun.Builder().FreshInstall().WithAutoplay().WithSeed(11).Start();
+            run.Step(3000);
+            run.AssertHealthy();
+            Assert.True(GameApp.Autoplayer!.Throws > 0, "the player never threw");
+            return run.StoreRows();
+        }
+
+        List<(string Key, string Kind, object Value)> first = Play();
+        List<(string Key, string Kind, object Value)> second = Play();
+        Assert.Contains(first, r => r.Key == ContainerPathSave.RoundCurrentPath);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void Autoplay_FromAFreshInstall_PlaysLevels_EarnsCoins_AndSmashesBottles()
+    {
+        using GameRun run = new GameRun.Builder().FreshInstall().WithAutoplay().WithSeed(7).Start();
+        run.Step(30000);
+        Assert.True(run.Store.GetInt(ContainerPathSave.RoundCurrentPath) >= 3, $"reached level {run.Level.roundCurrent}");
+        Assert.True(run.Store.GetInt(ContainerPathSave.CoinCurrentPath) > 0);
+        Assert.True(run.Store.GetInt(ContainerPathSave.CountSmashBottle) > 0);
+        Assert.True(run.LogLines.Contains("Tocco Draggato"));
+        run.AssertHealthy();
+    }
+}
