@@ -104,9 +104,9 @@ internal static class HudBuilder
         musicOff.Owner.SetActive(!musicPlaying);
 
         // Call the ball back after a throw that struck something.
-        Button reset = UiKit.IconButton(canvas, "Reset Ball Button", BottomRight, new Vector2(-130f, 200f), 170f, UiArt.ButtonOrange, UiArt.Reset, launcher.ButtonResetBall);
-        reset.Owner.SetActive(false);
         var resetLogic = canvas.AddComponent<BallResetButton>();
+        Button reset = UiKit.IconButton(canvas, "Reset Ball Button", BottomRight, new Vector2(-130f, 200f), 170f, UiArt.ButtonOrange, UiArt.Reset, resetLogic.CallBallBack);
+        reset.Owner.SetActive(false);
         resetLogic.button = reset.Owner;
         resetLogic.launcher = launcher;
         return canvas;

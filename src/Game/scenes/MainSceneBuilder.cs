@@ -360,14 +360,15 @@ public static class MainSceneBuilder
         var blockBody = block.AddComponent<RigidBody>();
         blockBody.IsKinematic = true;
         blockBody.UseGravity = false;
-        var blockBox = block.AddComponent<BoxCollider>();
-        blockBox.Size = new Vector3(1.2f, 0.35f, 1.2f);
-        Renderer(block, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#7b5cff"), Shading = Shading.Lit, Glossiness = 0.5f }, new Vector3(1.2f, 0.35f, 1.2f));
+        // A wedge rising toward the bottles: a ball that meets it takes off.
+        (Mesh wedge, Vector3[] corners) = ArtMeshes.Wedge(new Vector3(1.4f, 0.38f, 1.6f));
+        block.AddComponent<ConvexCollider>().Points = corners;
+        Renderer(block, wedge, new Material { Color = Color.FromHex("#7b5cff"), Shading = Shading.Lit, Glossiness = 0.6f }, Vector3.One);
         g.rampInGame = block;
         foreach (float x in new[] { -6f, -3.5f, -1f })
         {
             var anchor = new SceneObject("RampAnchor");
-            anchor.Transform.Position = new Vector3(x, 0.175f, -5.2f);
+            anchor.Transform.Position = new Vector3(x, 0f, -5.2f);
             g.rampTransform.Add(anchor.Transform);
         }
 

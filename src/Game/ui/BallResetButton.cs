@@ -26,6 +26,24 @@ public sealed class BallResetButton : Component
         && GeneratorBall.NBallCurrent < GeneratorBall.NBallUsable
         && !ManagerLevel.Instance.checkNewLevel && UIManager.Instance.canvasUI.phaseCurrent == Phase.Level;
 
+    /// <summary>
+    /// The button's press: the ball goes back to its respawn point at once and is then carried to its rest
+    /// point, as after a missed throw; the launcher stays locked until it has arrived.
+    /// </summary>
+    public void CallBallBack()
+    {
+        if (!IsNeeded(launcher))
+        {
+            return;
+        }
+
+        AudioManager.Instance?.PlaySFX("ButtonUI");
+        launcher.ButtonResetBall();
+        GeneratorBall.MoveActive = true;
+        launcher.StartRoutine(launcher.WaitTimeToResetBall(0f));
+        StillFor = 0f;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate() => StillFor = 0f;
 
