@@ -128,7 +128,7 @@ public static class Log
     }
 }
 
-/// <summary>Writes lines to a file (the game's <c>player.log</c>), appending, flushed per line.</summary>
+/// <summary>Writes lines to a file (the game's <c>player.log</c>), appending; every line but debug lines is flushed at once.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
@@ -147,7 +147,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer.Write(Prefix(level));
         _writer.Write(line);
         _writer.Write('\n');
-        _writer.Flush();
+
+        // Chatty debug lines (one a frame) ride in the buffer; anything that matters reaches the disk at once,
+        // with whatever was buffered before it.
+        if (level != LogLevel.Debug)
+        {
+            _writer.Flush();
+        }
     }
 
     internal static string Prefix(LogLevel level) => level switch

@@ -151,11 +151,16 @@ internal static class HudBuilder
         goldHeading.Owner.SetActive(false);
 
         RectTransform stars = UiKit.Rect(card.Owner, "Stars", TopCentre, new Vector2(0f, -330f), new Vector2(520f, 150f));
-        for (int i = 0; i < 3; i++)
+        var star = new Image[3];
+
+        // The big middle star is made last so that it draws over its neighbours.
+        foreach (int i in new[] { 0, 2, 1 })
         {
             float size = i == 1 ? 150f : 115f;
-            UiKit.Picture(UiKit.Rect(stars.Owner, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170f, i == 1 ? 20f : 0f), new Vector2(size, size)), UiArt.Star);
+            star[i] = UiKit.Picture(UiKit.Rect(stars.Owner, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170f, i == 1 ? 20f : 0f), new Vector2(size, size)), UiArt.Star);
         }
+
+        dim.Owner.AddComponent<LevelStars>().stars = [.. star];
 
         RectTransform earned = UiKit.Rect(card.Owner, "Earned", Centre, new Vector2(0f, 40f), new Vector2(600f, 140f));
         UiKit.Picture(UiKit.Rect(earned.Owner, "Earned Coin", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f)), UiArt.Coin);
