@@ -44,13 +44,7 @@ internal static class HudBuilder
     /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>
     private static void BuildNotice(string problem)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Notice", 45);
-        RectTransform dim = UiKit.Fill(canvas, "Notice Panel");
-        UiKit.Panel(dim, Color.Black.WithAlpha(0.5f));
-        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(900f, 760f));
-        Image cardImage = UiKit.Panel(card, Color.FromHex("#fdfcf7"), 60f);
-        cardImage.OutlineColor = UiArt.ButtonOrange;
-        cardImage.OutlineWidth = 8f;
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Notice", 45, "Notice Panel", new Vector2(900f, 760f), Color.FromHex("#fdfcf7"), UiArt.ButtonOrange);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -110f), new Vector2(820f, 110f)), "A fresh start", 76f, UiArt.Ink);
         Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, 30f), new Vector2(780f, 340f)), problem, 40f, UiArt.Ink.WithAlpha(0.85f), bold: false);
         body.WordWrap = true;
@@ -182,13 +176,7 @@ internal static class HudBuilder
 
     private static SceneObject BuildPrivacy(UIManager ui)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Privacy", 40);
-        RectTransform dim = UiKit.Fill(canvas, "Privacy Policy Panel");
-        UiKit.Panel(dim, Color.Black.WithAlpha(0.55f));
-        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(900f, 1100f));
-        Image cardImage = UiKit.Panel(card, Color.FromHex("#fdfcf7"), 60f);
-        cardImage.OutlineColor = UiArt.ButtonBlue;
-        cardImage.OutlineWidth = 8f;
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1100f), Color.FromHex("#fdfcf7"), UiArt.ButtonBlue);
         UiKit.Picture(UiKit.Rect(card.Owner, "Shield", TopCentre, new Vector2(0f, -150f), new Vector2(180f, 180f)), UiArt.Shield);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -320f), new Vector2(820f, 110f)), "Your privacy", 80f, UiArt.Ink);
         Text body = UiKit.Label(

@@ -18,6 +18,19 @@ internal static class UiKit
         return o;
     }
 
+    /// <summary>A canvas of its own holding a full-screen dimmed panel (which takes every touch) and a rounded card at its centre.</summary>
+    public static (RectTransform Panel, RectTransform Card) Modal(string canvasName, int sortOrder, string panelName, Vector2 cardSize, Color card, Color outline)
+    {
+        SceneObject canvas = Canvas(canvasName, sortOrder);
+        RectTransform dim = Fill(canvas, panelName);
+        Panel(dim, Engine.Color.Black.WithAlpha(0.5f));
+        RectTransform cardRt = Rect(dim.Owner, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        Image image = Panel(cardRt, card, 60f);
+        image.OutlineColor = outline;
+        image.OutlineWidth = 8f;
+        return (dim, cardRt);
+    }
+
     /// <summary>A child rect anchored at one point of its parent (anchor 0..1), placed by offset and size in canvas units.</summary>
     public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
