@@ -50,6 +50,7 @@ public static class MainSceneBuilder
         generator.shapesBottleInit = t.Level.FirstShape;
 
         GeneratorObstacle obstacles = BuildObstacles(t);
+        BuildCelebration();
 
         HudBuilder.Build(ui, launcher, t);
 
@@ -59,6 +60,29 @@ public static class MainSceneBuilder
         level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
         return null;
+    }
+
+    private static void BuildCelebration()
+    {
+        var o = new SceneObject("Celebration");
+        o.Transform.Position = new Vector3(0f, 3.5f, 0.5f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Look = ParticleLook.Confetti;
+        ps.Palette = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff"), Color.White];
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 55f;
+        ps.BurstCount = 140;
+        ps.MaxParticles = 160;
+        ps.StartSpeedMin = 5f;
+        ps.StartSpeedMax = 10f;
+        ps.StartSizeMin = 0.12f;
+        ps.StartSizeMax = 0.22f;
+        ps.LifetimeMin = 1.6f;
+        ps.LifetimeMax = 2.6f;
+        ps.GravityMultiplier = 0.45f;
+        ps.Drag = 1.2f;
+        ps.PlayOnEnable = false;
+        o.AddComponent<ClearCelebration>().confetti = ps;
     }
 
     private static void SetUpPhysics()

@@ -1,0 +1,28 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>Throws confetti over the stage when the last counted bottle of a level breaks.</summary>
+public sealed class ClearCelebration : Component
+{
+    public ParticleSystem confetti = null!;
+    private int _lastCount;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        ManagerLevel? level = ManagerLevel.Instance;
+        if (level is null || !level.IsAlive)
+        {
+            return;
+        }
+
+        int count = level.nBottlesInGame;
+        if (_lastCount > 0 && count <= 0 && GeneratorBottle.Instance.NBottleGenerate > 0)
+        {
+            confetti.Play();
+        }
+
+        _lastCount = count;
+    }
+}
