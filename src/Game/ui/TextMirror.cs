@@ -7,13 +7,18 @@ public sealed class TextMirror : Component
 {
     public Text source = null!;
 
+    [NotCloned]
+    private Text? _own;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => _own = Owner.GetComponent<Text>();
+
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        Text? own = Owner.GetComponent<Text>();
-        if (own is not null && source is not null)
+        if (_own is not null && source is not null && !ReferenceEquals(_own.Content, source.Content))
         {
-            own.Content = source.Content;
+            _own.Content = source.Content;
         }
     }
 }
