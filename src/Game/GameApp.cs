@@ -100,6 +100,7 @@ public static class GameApp
     {
         Options = options;
         ResetStatics();
+        StoredValues.Check(runtime.Prefs);
         runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options.Tuning));
         if (options.Autoplay)
         {
