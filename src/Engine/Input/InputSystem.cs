@@ -2,83 +2,6 @@ using System.Numerics;
 
 namespace Clinkvale.Engine;
 
-/// <summary>The phase of a touch in the current frame.</summary>
-public enum TouchPhase
-{
-    /// <summary>The finger touched the screen this frame.</summary>
-    Began,
-
-    /// <summary>The finger moved this frame.</summary>
-    Moved,
-
-    /// <summary>The finger is down and did not move this frame.</summary>
-    Stationary,
-
-    /// <summary>The finger left the screen this frame.</summary>
-    Ended,
-
-    /// <summary>The system cancelled the touch.</summary>
-    Canceled,
-}
-
-/// <summary>One touch: phase and position in pixels from the bottom-left corner, y up.</summary>
-public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
-
-/// <summary>What a host reports of the pointer each frame: whether it is down, and where (pixels, bottom-left, y up).</summary>
-public readonly record struct PointerState(bool Down, Vector2 Position, bool Canceled = false);
-
-/// <summary>A source of the primary pointer (mouse, real touch, or a script).</summary>
-public interface ITouchSource
-{
-    /// <summary>Reads the pointer for the frame starting now.</summary>
-    PointerState Read(ScreenInfo screen);
-}
-
-/// <summary>A scripted pointer for the headless host and tests: set it down, move it, lift it.</summary>
-public sealed class ScriptedTouchSource : ITouchSource
-{
-    private readonly Queue<PointerState> _queued = new();
-    private PointerState _state;
-
-    /// <summary>The state reported when nothing is queued.</summary>
-    public PointerState State => _state;
-
-    /// <summary>Puts the finger down at a position (from the next frame).</summary>
-    public void Down(Vector2 position) => _state = new PointerState(true, position);
-
-    /// <summary>Moves the finger that is down.</summary>
-    public void Move(Vector2 position) => _state = new PointerState(_state.Down, position);
-
-    /// <summary>Lifts the finger (at its last position).</summary>
-    public void Up() => _state = new PointerState(false, _state.Position);
-
-    /// <summary>Cancels the touch.</summary>
-    public void Cancel() => _state = new PointerState(false, _state.Position, true);
-
-    /// <summary>Queues states, one per coming frame; when the queue runs out the last one holds.</summary>
-    public void Enqueue(PointerState state) => _queued.Enqueue(state);
-
-    /// <summary>Frames still queued.</summary>
-    public int Queued => _queued.Count;
-
-    /// <inheritdoc />
-    public PointerState Read(ScreenInfo screen)
-    {
-        if (_queued.Count > 0)
-        {
-            _state = _queued.Dequeue();
-        }
-
-        PointerState s = _state;
-        if (s.Canceled)
-        {
-            _state = new PointerState(false, s.Position);
-        }
-
-        return s;
-    }
-}
-
 /// <summary>
 /// Touch 0 for game code. The UI toolkit sees the pointer first: a touch that begins on an interactable UI
 /// element belongs to the UI and is not reported here.
@@ -177,14 +100,4 @@ public sealed class InputSystem
         _hasTouch = true;
         PointerPhase = phase;
     }
-}
-
-/// <summary>Touch input for game code.</summary>
-public static class Input
-{
-    /// <summary>Touches on the screen this frame (0 or 1).</summary>
-    public static int TouchCount => Runtime.Current.Input.TouchCount;
-
-    /// <summary>The touch at an index (only 0).</summary>
-    public static Touch GetTouch(int index) => Runtime.Current.Input.GetTouch(index);
 }
