@@ -24,7 +24,8 @@ public static class MainSceneBuilder
     /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
     public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
 
-    public static IEnumerable<float>? Build(Scene scene, Tuning t)
+    /// <summary>Builds the scene a slice at a time, yielding its progress between slices (a load in the background spreads them over frames).</summary>
+    public static IEnumerable<float> Build(Scene scene, Tuning t)
     {
         SetUpPhysics();
 
@@ -32,9 +33,24 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
+        // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
+        // seeded run stays repeatable.
+        if (Runtime.Current.Clock is VirtualClock)
+        {
+            StartupWork.WaitAll();
+        }
+
+        while (!StartupWork.IsDone)
+        {
+            yield return 0.05f + (0.3f * StartupWork.Progress);
+        }
+
         BuildAudio(t);
+        yield return 0.4f;
         BuildCamera();
         BuildEnvironment();
+        yield return 0.6f;
         MoveBall launcher = BuildBall(t);
 
         var generatorObject = new SceneObject("GeneratorBottle");
@@ -49,17 +65,19 @@ public static class MainSceneBuilder
         generator.speedToVelSpawn = t.Bottles.SpeedToVelSpawn;
         generator.shapesBottleInit = t.Level.FirstShape;
 
+        yield return 0.7f;
         GeneratorObstacle obstacles = BuildObstacles(t);
         BuildCelebration();
+        yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t);
+        yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
         var level = levelObject.AddComponent<ManagerLevel>();
         level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
         level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
-        return null;
     }
 
     private static void BuildCelebration()
