@@ -29,9 +29,6 @@ public static class GameApp
     /// <summary>Name of the main scene.</summary>
     public const string MainSceneName = "Main";
 
-    /// <summary>The options of the running game.</summary>
-    public static GameOptions Options { get; private set; } = null!;
-
     /// <summary>The built-in player, when autoplay is on.</summary>
     public static Autoplay? Autoplayer { get; private set; }
 
@@ -98,9 +95,8 @@ public static class GameApp
     /// <summary>Registers the scenes on the runtime and loads the main scene.</summary>
     public static void Start(Runtime runtime, GameOptions options)
     {
-        Options = options;
         ResetStatics();
-        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options.Tuning));
+        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
         if (options.Autoplay)
         {
             Autoplayer = new Autoplay(runtime);
