@@ -16,8 +16,11 @@ public static class MainSceneBuilder
     /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
     public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
 
-    /// <summary>Builds the scene from the options the game was started with.</summary>
-    public static IEnumerable<float>? Build(Scene scene, GameOptions options)
+    /// <summary>
+    /// Builds the scene from the options the game was started with, a slice at a time, yielding its progress
+    /// between slices (a load in the background spreads them over frames).
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
         Tuning t = options.Tuning;
         SetUpPhysics();
@@ -26,9 +29,24 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
+        // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
+        // seeded run stays repeatable.
+        if (Runtime.Current.Clock is VirtualClock)
+        {
+            StartupWork.WaitAll();
+        }
+
+        while (!StartupWork.IsDone)
+        {
+            yield return 0.05f + (0.3f * StartupWork.Progress);
+        }
+
         BuildAudio(t);
+        yield return 0.4f;
         BuildCamera();
         BuildEnvironment();
+        yield return 0.6f;
         MoveBall launcher = BuildBall(t);
 
         var generatorObject = new SceneObject("GeneratorBottle");
@@ -43,17 +61,19 @@ public static class MainSceneBuilder
         generator.speedToVelSpawn = t.Bottles.SpeedToVelSpawn;
         generator.shapesBottleInit = t.Level.FirstShape;
 
+        yield return 0.7f;
         GeneratorObstacle obstacles = BuildObstacles(t);
         BuildCelebration();
+        yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
         var level = levelObject.AddComponent<ManagerLevel>();
         level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
         level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
-        return null;
     }
 
     private static void BuildCelebration()

@@ -78,7 +78,7 @@ public sealed class UiDrawingTests(RaylibWindowFixture window)
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-            runtime.Ui.Draw();
+            runtime.Ui.Draw(RaylibUiPainter.Instance);
             Raylib.EndTextureMode();
             Raylib_cs.Image image = Raylib.LoadImageFromTexture(target.Texture);
 
