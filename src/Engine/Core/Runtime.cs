@@ -216,6 +216,7 @@ public sealed class Runtime : IDisposable
         _fixedAccumulator += DeltaTime;
         int steps = 0;
         long physicsStart = Stopwatch.GetTimestamp();
+        Physics.FastForward = TimeScale > 1.5f;
         while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
