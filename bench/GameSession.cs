@@ -28,7 +28,7 @@ public sealed class GameSession : IDisposable
         _store = KeyValueStore.Open(_dir);
         _store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
         _host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = _dir, Prefs = _store });
-        GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir });
+        GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir, SkipLoadingScene = true });
     }
 
     /// <summary>The layout every level is built from.</summary>
