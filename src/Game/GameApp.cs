@@ -18,6 +18,9 @@ public sealed class GameOptions
 
     /// <summary>A problem with the store found at start, to be shown to the player (the old file was kept aside).</summary>
     public string? StoreProblem { get; init; }
+
+    /// <summary>The ads SDK, analytics and messaging of the run; none: the game runs without them.</summary>
+    public GameServices? Services { get; set; }
 }
 
 /// <summary>Starts the game on a runtime: registers its scenes and loads the first.</summary>
@@ -115,6 +118,10 @@ public static class GameApp
     {
         GeneratorBall.ResetForNewRun();
         AudioManager.ResetForNewRun();
+        AdsConfig.ResetForNewRun();
+        AdsManager.isInitialised = false;
+        AdsMediation.ResetForNewRun();
+        ServicesInitialization.ResetForNewRun();
         Autoplayer = null;
     }
 }

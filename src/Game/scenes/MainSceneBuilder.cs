@@ -53,6 +53,7 @@ public static class MainSceneBuilder
         BuildCelebration();
 
         HudBuilder.Build(ui, launcher, t);
+        ServicesSceneBuilder.Build(t);
 
         var levelObject = new SceneObject("ManagerLevel");
         var level = levelObject.AddComponent<ManagerLevel>();
