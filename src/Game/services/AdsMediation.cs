@@ -49,7 +49,7 @@ public sealed partial class AdsMediation : Component
     [NotCloned]
     private Text? _toastText;
 
-    private static IAdsSdk? Sdk => GameApp.Options?.Services?.Ads;
+    private static IAdsSdk? Sdk => GameApp.Services?.Ads;
 
     /// <summary>True when a rewarded ad is held and the SDK says it can be shown.</summary>
     public bool IsRewardedVideoReadyForAnyNetwork() => rewardedAd is not null && rewardedAd.CanShowAd();

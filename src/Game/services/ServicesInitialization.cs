@@ -26,7 +26,7 @@ public partial class ServicesInitialization : Component
     /// <summary>True once messaging has been set up.</summary>
     public bool IsServicesInitialized => isServicesInitialized;
 
-    private static GameServices? Services => GameApp.Options?.Services;
+    private static GameServices? Services => GameApp.Services;
 
     private static FrameLoopDispatcher Dispatcher => Runtime.Current.Dispatcher;
 

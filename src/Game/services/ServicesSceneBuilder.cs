@@ -29,7 +29,7 @@ internal static class ServicesSceneBuilder
     private static SceneObject BuildControllerTemplate(AdsTuning a)
     {
         SceneObject root = SceneObject.CreateTemplate("Ads Controller");
-        root.Layer = MainSceneBuilder.UiLayer;
+        root.Layer = Layers.UI;
         UiKit.Stretch(root.AddComponent<RectTransform>());
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 35;
