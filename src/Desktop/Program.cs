@@ -23,10 +23,11 @@ public static class Program
         var offline = new Option<bool>("--offline") { Description = "Behave as if no network were reachable." };
         var tuning = new Option<string?>("--tuning") { Description = "Read the designer's values from FILE instead of the built-in tuning.json." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
+        var icon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256 x 256 PNG to FILE and quit." };
 
         var root = new RootCommand("Clinkvale: flick the ball up the ramp and break the bottles.")
         {
-            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window,
+            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, icon,
         };
 
         root.SetAction(pr => Run(new LaunchOptions
@@ -41,12 +42,27 @@ public static class Program
             Offline = pr.GetValue(offline),
             TuningPath = pr.GetValue(tuning),
             Window = pr.GetValue(window),
+            IconPath = pr.GetValue(icon),
         }));
         return root;
     }
 
     internal static int Run(LaunchOptions o)
     {
+        if (o.IconPath is not null)
+        {
+            try
+            {
+                PngFile.Write(IconArt.Paint(256), o.IconPath);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Could not write the icon to {o.IconPath}: {e.Message}");
+                return 1;
+            }
+        }
+
         if (o.Frames is < 0)
         {
             Console.Error.WriteLine("--frames must be 0 or more.");
@@ -187,4 +203,6 @@ internal sealed record LaunchOptions
     public string? TuningPath { get; init; }
 
     public string? Window { get; init; }
+
+    public string? IconPath { get; init; }
 }

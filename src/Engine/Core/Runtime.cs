@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Clinkvale.Engine;
@@ -126,6 +127,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Physics steps taken in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>Wall milliseconds the last frame spent in its physics steps (benchmarks read it).</summary>
+    public double PhysicsMillisecondsLastFrame { get; private set; }
+
+    /// <summary>Called with the wall milliseconds of each physics step (benchmarks set it).</summary>
+    internal Action<double>? PhysicsStepTimed { get; set; }
+
     internal Scene SceneForNewObjects { get; set; }
 
     /// <summary>Logs an exception caught from game code; the frame goes on.</summary>
@@ -212,12 +219,18 @@ public sealed class Runtime : IDisposable
         // 3. Fixed steps.
         _fixedAccumulator += DeltaTime;
         int steps = 0;
+        long physicsStart = Stopwatch.GetTimestamp();
+        Physics.FastForward = TimeScale > 1.5f;
         while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
+            long stepStart = Stopwatch.GetTimestamp();
             Physics.Step(Time.FixedDeltaTime);
+            PhysicsStepTimed?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             steps++;
         }
+
+        PhysicsMillisecondsLastFrame = Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds;
 
         if (_fixedAccumulator < 0)
         {

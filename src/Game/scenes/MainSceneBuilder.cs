@@ -103,6 +103,9 @@ public static class MainSceneBuilder
     private static void SetUpPhysics()
     {
         Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+
+        // Layouts drop upright-locked at raised speed: they land the same on lean contacts, at half the cost.
+        Physics.LeanContactsWhenFast = true;
         for (int l = 0; l < 32; l++)
         {
             Physics.IgnoreLayerCollision(l, l, false);
