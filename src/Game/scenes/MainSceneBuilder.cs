@@ -67,6 +67,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        ServicesSceneBuilder.Build(t);
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
