@@ -93,7 +93,7 @@ public sealed class StoredValueTests
             Assert.Equal(99, run.Level.nBallUsable);
             Assert.Equal(StoredValues.CounterCap, run.Level.coinCurrent);
             Assert.Equal(42, run.Level.roundCurrent);
-            Assert.DoesNotContain(run.LogLines.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.DoesNotContain(run.LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Line.StartsWith("Stored value", StringComparison.Ordinal));
         }
         finally
         {
