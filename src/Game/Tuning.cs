@@ -18,6 +18,8 @@ public sealed record Tuning
 
     public required AudioTuning Audio { get; init; }
 
+    public ShellTuning Shell { get; init; } = new();
+
     /// <summary>Every problem found, each with the path of its field; empty when the values are usable.</summary>
     public List<string> Validate()
     {
@@ -65,6 +67,7 @@ public sealed record Tuning
             Check(volume is >= 0 and <= 2, $"audio.volumes.{name}", "must be between 0 and 2");
         }
 
+        problems.AddRange(Shell.Problems());
         return problems;
     }
 
