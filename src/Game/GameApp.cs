@@ -38,9 +38,6 @@ public static class GameApp
     /// <summary>Name of the main scene.</summary>
     public const string MainSceneName = "Main";
 
-    /// <summary>The options of the running game.</summary>
-    public static GameOptions Options { get; private set; } = null!;
-
     /// <summary>The built-in player, when autoplay is on.</summary>
     public static Autoplay? Autoplayer { get; private set; }
 
@@ -107,10 +104,9 @@ public static class GameApp
     /// <summary>Registers the scenes on the runtime and opens the loading scene (or the main scene at once, when asked).</summary>
     public static void Start(Runtime runtime, GameOptions options)
     {
-        Options = options;
         ResetStatics();
         runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
-        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options.Tuning));
+        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
         if (options.Autoplay)
         {
             Autoplayer = new Autoplay(runtime);

@@ -9,7 +9,7 @@ internal static class StartupJobs
         // The theme and the effects are synthesised sample by sample: the longest part of building the scene.
         StartupWork.Add("sounds", static () =>
         {
-            foreach (string name in SoundBank.Names)
+            foreach (string name in SoundNames.All)
             {
                 _ = SoundBank.Variants(name);
             }
