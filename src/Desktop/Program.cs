@@ -102,6 +102,7 @@ public static class Program
                 StoreProblem = store.StartupProblem,
             };
             INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
+            using IDisposable? networkChecks = network as IDisposable;
 
             if (o.Headless)
             {
@@ -138,6 +139,7 @@ public static class Program
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
             });
+            desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             return 0;
