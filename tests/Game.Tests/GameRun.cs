@@ -37,10 +37,19 @@ public sealed class GameRun : IDisposable
             Network = b.Network,
         });
         Tuning = b.Tune(BuiltInTuning());
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true });
+        if (b.WantsServices)
+        {
+            Services = Desktop.LocalServicesSetup.Create(Host.Runtime, Tuning, _directory, b.Seed);
+            b.ConfigureAds?.Invoke(Services.Ads.Options);
+        }
+
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = Services?.Services });
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The local SDKs, when the builder asked for them.</summary>
+    public global::Clinkvale.Sdk.LocalServices? Services { get; }
 
     public KeyValueStore Store { get; }
 
@@ -195,6 +204,7 @@ public sealed class GameRun : IDisposable
 
         _disposed = true;
         Host.Dispose();
+        Services?.Dispose();
         Store.Dispose();
         Log.RemoveSink(LogLines);
         if (_ownsDirectory)
@@ -244,6 +254,10 @@ public sealed class GameRun : IDisposable
 
         internal Func<Tuning, Tuning> Tune { get; private set; } = t => t;
 
+        internal bool WantsServices { get; private set; }
+
+        internal Action<global::Clinkvale.Sdk.LocalAdsOptions>? ConfigureAds { get; private set; }
+
         /// <summary>A first start: the privacy panel and the privacy notice open (by default the store says both have been seen).</summary>
         public Builder FreshInstall()
         {
@@ -273,6 +287,14 @@ public sealed class GameRun : IDisposable
         public Builder WithAutoplay()
         {
             Autoplay = true;
+            return this;
+        }
+
+        /// <summary>Runs with the local ads, analytics and messaging SDKs, the ads set up by <paramref name="ads"/>.</summary>
+        public Builder WithServices(Action<global::Clinkvale.Sdk.LocalAdsOptions>? ads = null)
+        {
+            WantsServices = true;
+            ConfigureAds = ads;
             return this;
         }
 

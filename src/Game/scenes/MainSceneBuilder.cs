@@ -70,6 +70,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        ServicesSceneBuilder.Build(t);
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
@@ -105,6 +106,9 @@ public static class MainSceneBuilder
     private static void SetUpPhysics()
     {
         Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+
+        // Layouts drop upright-locked at raised speed: they land the same on lean contacts, at half the cost.
+        Physics.LeanContactsWhenFast = true;
         for (int l = 0; l < 32; l++)
         {
             Physics.IgnoreLayerCollision(l, l, false);
