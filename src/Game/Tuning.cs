@@ -18,6 +18,8 @@ public sealed record Tuning
 
     public required AudioTuning Audio { get; init; }
 
+    public ShellTuning Shell { get; init; } = new();
+
     public AdsTuning Ads { get; init; } = new();
 
     public ServicesTuning Services { get; init; } = new();
@@ -70,6 +72,7 @@ public sealed record Tuning
             Check(volume is >= 0 and <= 2, $"audio.volumes.{name}", "must be between 0 and 2");
         }
 
+        problems.AddRange(Shell.Problems());
         return problems;
     }
 

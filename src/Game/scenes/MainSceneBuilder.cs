@@ -29,6 +29,9 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
+        ShellBuilder.Build(t);
+
         // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
         // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
         // seeded run stays repeatable.
