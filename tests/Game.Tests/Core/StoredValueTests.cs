@@ -48,8 +48,8 @@ public sealed class StoredValueTests
             }
 
             using GameRun run = new GameRun.Builder().InDirectory(dir).Start();
-            Assert.False(run.Store.HasKey(key), $"{key} = {value} was kept");
-            Assert.DoesNotContain(GameRun.ReadRows(Path.Combine(dir, KeyValueStore.FileName)), r => r.Key == key);
+            // Dropped; a reader may have written its own value since (the privacy notice does at once).
+            Assert.False(Holds(run.Store, key, value), $"{key} = {value} was kept");
             Assert.Single(run.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains($"'{key}'", StringComparison.Ordinal));
 
             run.WaitForLevelReady();
@@ -130,6 +130,13 @@ public sealed class StoredValueTests
     [InlineData(3, -5, 0)]
     [InlineData(int.MinValue, -1, 0)]
     public void Add_SaturatesBetweenZeroAndTheCap(int value, int amount, int expected) => Assert.Equal(expected, StoredValues.Add(value, amount));
+
+    private static bool Holds(KeyValueStore store, string key, object value) => value switch
+    {
+        int i => store.KindOf(key) == StoredKind.Int && store.GetInt(key) == i,
+        float f => store.KindOf(key) == StoredKind.Float && store.GetFloat(key).Equals(f),
+        _ => store.KindOf(key) == StoredKind.Text && store.GetString(key) == (string)value,
+    };
 
     private static void Write(KeyValueStore store, string key, object value)
     {
