@@ -22,7 +22,7 @@ public static class GameBench
         {
             using KeyValueStore store = KeyValueStore.Open(dir);
             using var host = new HeadlessHost(new HeadlessOptions { Seed = 7, DataDirectory = dir, Prefs = store });
-            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
+            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir, SkipLoadingScene = true });
             host.Step(WarmFrames);
 
             var normal = new List<double>(MeasuredFrames);

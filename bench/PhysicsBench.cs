@@ -87,7 +87,7 @@ public static class PhysicsBench
         {
             int column = i % Columns;
             int level = i / Columns;
-            var o = new SceneObject($"bottle{i}") { Layer = 6 };
+            var o = new SceneObject($"bottle{i}") { Layer = Layers.Bottles };
             o.Transform.Position = new Vector3(column - (Columns / 2), 7.5f + (level * 1.2f), 0);
             o.AddComponent<BoxCollider>().Size = BottleSize;
             RigidBody rb = o.AddComponent<RigidBody>();

@@ -20,7 +20,7 @@ public static class TweenBench
     public static void Run()
     {
         using var host = new HeadlessHost();
-        Tween.SetCapacity(Live, 100);
+        Tween.SetCapacity(Live);
         var random = new Random(7);
         var items = new Item[Live];
         for (int i = 0; i < Live; i++)

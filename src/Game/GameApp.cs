@@ -18,19 +18,25 @@ public sealed class GameOptions
 
     /// <summary>A problem with the store found at start, to be shown to the player (the old file was kept aside).</summary>
     public string? StoreProblem { get; init; }
+
+    /// <summary>Builds the main scene at once instead of opening the loading scene first (tests and benchmarks of play).</summary>
+    public bool SkipLoadingScene { get; init; }
 }
 
 /// <summary>Starts the game on a runtime: registers its scenes and loads the first.</summary>
 public static class GameApp
 {
+    /// <summary>Build index of the loading scene, the scene the game starts in.</summary>
+    public const int LoadingSceneIndex = 0;
+
+    /// <summary>Name of the loading scene.</summary>
+    public const string LoadingSceneName = "Loading";
+
     /// <summary>Build index of the main scene.</summary>
     public const int MainSceneIndex = 1;
 
     /// <summary>Name of the main scene.</summary>
     public const string MainSceneName = "Main";
-
-    /// <summary>The options of the running game.</summary>
-    public static GameOptions Options { get; private set; } = null!;
 
     /// <summary>The built-in player, when autoplay is on.</summary>
     public static Autoplay? Autoplayer { get; private set; }
@@ -95,19 +101,26 @@ public static class GameApp
         return tuning;
     }
 
-    /// <summary>Registers the scenes on the runtime and loads the main scene.</summary>
+    /// <summary>Registers the scenes on the runtime and opens the loading scene (or the main scene at once, when asked).</summary>
     public static void Start(Runtime runtime, GameOptions options)
     {
-        Options = options;
         ResetStatics();
-        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options.Tuning));
+        runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
+        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
         if (options.Autoplay)
         {
             Autoplayer = new Autoplay(runtime);
             runtime.Input.Override = Autoplayer;
         }
 
-        runtime.Scenes.LoadNow(MainSceneIndex);
+        if (options.SkipLoadingScene)
+        {
+            runtime.Scenes.LoadNow(MainSceneIndex);
+            return;
+        }
+
+        StartupJobs.AddAll();
+        runtime.Scenes.LoadNow(LoadingSceneIndex);
     }
 
     /// <summary>A fresh run starts every program-wide value afresh (tests start many runs in one process).</summary>
@@ -115,6 +128,7 @@ public static class GameApp
     {
         GeneratorBall.ResetForNewRun();
         AudioManager.ResetForNewRun();
+        StartupWork.Clear();
         Autoplayer = null;
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameRun : IDisposable
             Audio = Audio,
         });
         Tuning = b.Tune(BuiltInTuning());
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory });
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true });
     }
 
     public HeadlessHost Host { get; }

@@ -101,7 +101,7 @@ public abstract class Component
             return;
         }
 
-        c.RunDestruction(c.Owner.ActiveInHierarchy);
+        c.RunDestruction();
         c.Owner.RemoveComponent(c);
     }
 
@@ -245,7 +245,7 @@ public abstract class Component
         }
     }
 
-    internal void RunDestruction(bool wasActive)
+    internal void RunDestruction()
     {
         if (IsDestroyed)
         {

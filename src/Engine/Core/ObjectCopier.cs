@@ -204,7 +204,8 @@ internal static class ObjectCopier
 
         private static bool IsRecord(Type type)
         {
-            if (type.Namespace is { } ns && (ns.StartsWith("System", StringComparison.Ordinal) || ns.StartsWith("Jitter2", StringComparison.Ordinal) || ns.StartsWith("Raylib_cs", StringComparison.Ordinal)))
+            // Types of the runtime and of the libraries under the engine are values to share, never records.
+            if (type.Assembly.GetName().Name is not { } assembly || !assembly.StartsWith("Clinkvale", StringComparison.Ordinal))
             {
                 return false;
             }

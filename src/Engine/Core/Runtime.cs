@@ -33,7 +33,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputSystem(options.TouchSource ?? new ScriptedTouchSource());
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
@@ -303,10 +303,6 @@ public sealed class Runtime : IDisposable
     }
 
     internal void DestroyAfter(SceneObject o, float delay) => _destroyLater.Add((o, ScaledTime + delay));
-
-    internal void ForgetObject(SceneObject o)
-    {
-    }
 
     internal void ReplaceActiveScene(Scene scene)
     {

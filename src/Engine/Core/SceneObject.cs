@@ -394,8 +394,6 @@ public sealed class SceneObject
             return;
         }
 
-        bool wasActive = ActiveInHierarchy;
-
         // Children first, so that a parent's clean-up still sees itself alive.
         foreach (Transform child in Transform.Children.ToArray())
         {
@@ -404,13 +402,12 @@ public sealed class SceneObject
 
         foreach (Component c in _components.ToArray())
         {
-            c.RunDestruction(wasActive);
+            c.RunDestruction();
         }
 
         IsAlive = false;
         Scene?.RemoveRoot(this);
         Transform.Parent?.Owner.DetachChild(this);
-        Runtime.CurrentOrNull?.ForgetObject(this);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

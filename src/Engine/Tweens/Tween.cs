@@ -45,7 +45,7 @@ public static class Tween
     public static TweenHandle Fade(IAlphaTarget target, float to, float duration) => Engine.Fade(target, to, duration);
 
     /// <summary>Reserves room for <paramref name="tweens"/> live tweens up front; see <see cref="TweenEngine.SetCapacity"/>.</summary>
-    public static void SetCapacity(int tweens, int sequences) => Engine.SetCapacity(tweens, sequences);
+    public static void SetCapacity(int tweens) => Engine.SetCapacity(tweens);
 
     /// <summary>Ends every live tween without completing it (no end values, no callbacks).</summary>
     public static void KillAll() => Engine.KillAll();

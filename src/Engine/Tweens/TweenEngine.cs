@@ -136,14 +136,13 @@ public sealed class TweenEngine
 
     /// <summary>
     /// Reserves room for <paramref name="tweens"/> live tweens, so that play up to that many allocates nothing; it never
-    /// shrinks the pool. Beyond it the pool still grows, with one warning line. The engine has no sequences, so
-    /// <paramref name="sequences"/> reserves nothing; it is taken for callers that size both.
+    /// shrinks the pool. Beyond it the pool still grows, with one warning line.
     /// </summary>
-    public void SetCapacity(int tweens, int sequences)
+    public void SetCapacity(int tweens)
     {
-        if (tweens < 0 || sequences < 0)
+        if (tweens < 0)
         {
-            Log.Warning($"Tweens: capacity of {tweens} tweens and {sequences} sequences is not possible; negative counts are ignored.");
+            Log.Warning($"Tweens: a capacity of {tweens} tweens is not possible; ignored.");
         }
 
         _warnedGrowth = false;

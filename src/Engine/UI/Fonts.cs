@@ -62,12 +62,12 @@ public static class Fonts
         return f ?? FontFace.Approximate;
     }
 
-    /// <summary>The face to draw with, loaded on first use (needs a window).</summary>
-    internal static FontFace FaceForDraw(bool bold)
+    /// <summary>The face to draw with, loaded by the backend's <paramref name="loader"/> on first use (needs a window).</summary>
+    internal static FontFace FaceForDraw(bool bold, IFontLoader loader)
     {
         if (_regular is null)
         {
-            LoadFaces();
+            LoadFaces(loader);
         }
 
         return bold ? _bold! : _regular!;
@@ -86,10 +86,10 @@ public static class Fonts
         _bold = null;
     }
 
-    private static void LoadFaces()
+    private static void LoadFaces(IFontLoader loader)
     {
         Search();
-        _regular = FontFace.Load(_regularPath);
+        _regular = loader.Load(_regularPath);
         if (_regular is null)
         {
             if (!_warnedFallback)
@@ -100,12 +100,12 @@ public static class Fonts
                     : $"Font '{_regularPath}' could not be loaded; labels use raylib's built-in font.");
             }
 
-            _regular = FontFace.BuiltIn();
+            _regular = loader.BuiltIn();
             _bold = _regular;
             return;
         }
 
-        _bold = _boldPath is not null && _boldPath != _regularPath ? FontFace.Load(_boldPath) ?? _regular : _regular;
+        _bold = _boldPath is not null && _boldPath != _regularPath ? loader.Load(_boldPath) ?? _regular : _regular;
     }
 
     private static void Search()

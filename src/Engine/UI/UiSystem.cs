@@ -111,8 +111,8 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Draws every canvas as a screen overlay (called by the desktop renderer after the 3D scene, inside the frame's drawing).</summary>
-    internal void Draw()
+    /// <summary>Hands every canvas to a painter as a screen overlay (the desktop renderer calls this after the 3D scene, inside the frame's drawing).</summary>
+    internal void Draw(IUiPainter painter)
     {
         if (_canvases.Count == 0)
         {
@@ -126,7 +126,7 @@ public sealed class UiSystem
             Canvas c = _canvases[i];
             if (c.IsActiveAndEnabled)
             {
-                DrawNode(c.Owner, 1f, true, screenHeight, true);
+                DrawNode(painter, c.Owner, 1f, true, screenHeight, true);
             }
         }
     }
@@ -401,7 +401,7 @@ public sealed class UiSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationIndex < b.RegistrationIndex);
 
-    private static void DrawNode(SceneObject o, float alpha, bool interactable, float screenHeight, bool isRoot)
+    private static void DrawNode(IUiPainter painter, SceneObject o, float alpha, bool interactable, float screenHeight, bool isRoot)
     {
         if (!isRoot && !o.ActiveSelf)
         {
@@ -436,10 +436,10 @@ public sealed class UiSystem
                 switch (g)
                 {
                     case Image image:
-                        UiDraw.Image(image, rt, alpha, screenHeight);
+                        painter.Image(image, rt, alpha, screenHeight);
                         break;
                     case Text text:
-                        UiDraw.Text(text, rt, alpha, screenHeight);
+                        painter.Text(text, rt, alpha, screenHeight);
                         break;
                 }
             }
@@ -447,7 +447,7 @@ public sealed class UiSystem
             Slider? slider = o.GetComponent<Slider>();
             if (slider is not null && slider.IsActiveAndEnabled)
             {
-                UiDraw.Slider(slider, rt, alpha * (slider.Interactable && interactable ? 1f : 0.5f), screenHeight);
+                painter.Slider(slider, rt, alpha * (slider.Interactable && interactable ? 1f : 0.5f), screenHeight);
             }
         }
 
@@ -457,7 +457,7 @@ public sealed class UiSystem
             SceneObject child = children[i].Owner;
             if (!IsNestedCanvas(child))
             {
-                DrawNode(child, alpha, interactable, screenHeight, false);
+                DrawNode(painter, child, alpha, interactable, screenHeight, false);
             }
         }
     }

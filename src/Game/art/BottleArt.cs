@@ -9,9 +9,6 @@ internal static class BottleArt
     /// <summary>Width (and depth) of a bottle's collider: just over half the grid spacing, so a bottle shifted by half a step rests on two below.</summary>
     public const float Width = 0.6f;
 
-    public const int BottleLayer = 6;
-    public const int ShardLayer = 8;
-
     /// <summary>The outline of a chubby bottle of height 1, as (radius, height) from the bottom up.</summary>
     private static readonly Vector2[] Outline =
     [
@@ -29,7 +26,7 @@ internal static class BottleArt
     {
         float h = kind.Height;
         SceneObject root = SceneObject.CreateTemplate("Bottle " + kind.Name);
-        root.Layer = BottleLayer;
+        root.Layer = Layers.Bottles;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
@@ -38,7 +35,7 @@ internal static class BottleArt
 
         Color glassColour = Color.FromHex(kind.Glass);
         SceneObject glass = SceneObject.CreateChild(root, "Glass");
-        glass.Layer = BottleLayer;
+        glass.Layer = Layers.Bottles;
         glass.Transform.LocalPosition = new Vector3(0, -h / 2f, 0);
         glass.Transform.LocalScale = new Vector3(1f, h, 1f);
         var glassRenderer = glass.AddComponent<MeshRenderer>();
@@ -51,7 +48,7 @@ internal static class BottleArt
         if (kind.Liquid is not null)
         {
             SceneObject liquid = SceneObject.CreateChild(root, "Liquid");
-            liquid.Layer = BottleLayer;
+            liquid.Layer = Layers.Bottles;
             liquid.Transform.LocalPosition = new Vector3(0, -h / 2f, 0);
             liquid.Transform.LocalScale = new Vector3(1f, h, 1f);
             liquidRenderer = liquid.AddComponent<MeshRenderer>();
@@ -60,13 +57,13 @@ internal static class BottleArt
         }
 
         SceneObject broken = SceneObject.CreateChild(root, "Broken");
-        broken.Layer = ShardLayer;
+        broken.Layer = Layers.Shards;
         var shards = new List<RigidBody>();
         const int shardCount = 7;
         for (int i = 0; i < shardCount; i++)
         {
             SceneObject shard = SceneObject.CreateChild(broken, "Shard " + i);
-            shard.Layer = ShardLayer;
+            shard.Layer = Layers.Shards;
             float a = i * MathF.Tau / shardCount;
             float y = (-h / 2f) + (h * (0.15f + (0.7f * ((i * 0.37f) % 1f))));
             shard.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.2f, y, MathF.Sin(a) * 0.2f);

@@ -20,7 +20,7 @@ public sealed class UISoundController : Component
     /// <summary>Starts the theme music.</summary>
     public void MusicVolume()
     {
-        AudioManager.Instance?.PlayMusic("MainTheme");
+        AudioManager.Instance?.PlayMusic(SoundNames.MainTheme);
         musicOffButton.SetActive(false);
         musicOnButton.SetActive(true);
     }

@@ -31,7 +31,7 @@ public sealed class Bottle : Component
     /// <inheritdoc />
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Layer != 7 || GeneratorBottle.Instance.isSpawning)
+        if (contact.Layer != Layers.Ground || GeneratorBottle.Instance.isSpawning)
         {
             return;
         }
@@ -48,7 +48,7 @@ public sealed class Bottle : Component
     /// <inheritdoc />
     protected override void OnContactEnd(Contact contact)
     {
-        if (contact.Layer == 6 && !GeneratorBottle.Instance.isSpawning)
+        if (contact.Layer == Layers.Bottles && !GeneratorBottle.Instance.isSpawning)
         {
             dataBottle.rigidbody.Constraints = RigidbodyConstraints.None;
         }

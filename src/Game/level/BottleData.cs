@@ -60,8 +60,8 @@ public sealed class BottleData
             piece.AddImpulse(new System.Numerics.Vector3(0f, forceBroken * a, forceBroken * b));
         }
 
-        AudioManager.Instance?.PlaySFX("GlassBreak");
-        AudioManager.Instance?.PlaySFX("Coin");
+        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak);
+        AudioManager.Instance?.PlaySFX(SoundNames.Coin);
         ManagerLevel level = ManagerLevel.Instance;
         level.QuestManager.AddQuestSmashBottle();
         level.coinCurrent += amountCoin;

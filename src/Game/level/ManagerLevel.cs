@@ -136,7 +136,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     /// <inheritdoc />
     protected override void OnStart()
     {
-        Tween.SetCapacity(2000, 100);
+        Tween.SetCapacity(2000);
         QuestManager = new QuestManager();
         QuestManager.InitQuest();
         _isFirstLevel = true;

@@ -31,7 +31,7 @@ public sealed class MoveBall : Component
         var d = new Vector3(endRay.X - startRay.X, 0f, endRay.Y - startRay.Z);
         d = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
         Ball.Rb.AddImpulse(d * (Ball.Speed * 4f));
-        AudioManager.Instance?.PlaySFX("Ball");
+        AudioManager.Instance?.PlaySFX(SoundNames.Ball);
     }
 
     /// <summary>After <paramref name="sec"/> seconds, starts the return of the ball on the launcher.</summary>
@@ -135,12 +135,12 @@ public sealed class MoveBall : Component
     /// <inheritdoc />
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Layer != 6)
+        if (contact.Layer != Layers.Bottles)
         {
             return;
         }
 
-        AudioManager.Instance?.PlaySFX("BottleHitObstacle");
+        AudioManager.Instance?.PlaySFX(SoundNames.BottleHitObstacle);
         Bottle? bottle = Ball.HitBottle(contact.Other);
         if (bottle is not null)
         {
@@ -153,7 +153,7 @@ public sealed class MoveBall : Component
     /// <inheritdoc />
     protected override void OnTriggerEnter(Contact contact)
     {
-        if (contact.Layer != 10 || _asTouch)
+        if (contact.Layer != Layers.ResetZone || _asTouch)
         {
             return;
         }

@@ -42,7 +42,7 @@ public sealed class ObstacleMove : Component
     /// <inheritdoc />
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Layer == 9)
+        if (contact.Layer == Layers.Ball)
         {
             ManagerLevel.Instance.QuestManager.AddNTimeToHitObstacle();
         }

@@ -12,7 +12,8 @@ internal static class HudBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static void Build(UIManager ui, MoveBall launcher, Tuning t)
+    /// <summary>Builds the canvases; <paramref name="storeProblem"/>, when set, is shown in a notice over everything.</summary>
+    public static void Build(UIManager ui, MoveBall launcher, Tuning t, string? storeProblem)
     {
         CanvasUI c = ui.canvasUI;
         c.nLevelForMiniGame = t.Ui.NLevelForMiniGame;
@@ -35,9 +36,9 @@ internal static class HudBuilder
         ui.panelToSelectToReturnHome.SetActive(false);
 
         ui.coinTemplate = BuildCoinTemplate();
-        if (GameApp.Options?.StoreProblem is { } problem)
+        if (storeProblem is not null)
         {
-            BuildNotice(problem);
+            BuildNotice(storeProblem);
         }
     }
 
@@ -194,7 +195,7 @@ internal static class HudBuilder
     private static SceneObject BuildCoinTemplate()
     {
         SceneObject coin = SceneObject.CreateTemplate("Floating Coin");
-        coin.Layer = MainSceneBuilder.UiLayer;
+        coin.Layer = Layers.UI;
         var rt = coin.AddComponent<RectTransform>();
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;

@@ -10,31 +10,43 @@ namespace Clinkvale;
 /// </summary>
 public static class MainSceneBuilder
 {
-    public const int UiLayer = 5;
-    public const int BottleLayer = 6;
-    public const int GroundLayer = 7;
-    public const int ShardLayer = 8;
-    public const int BallLayer = 9;
-    public const int ResetZoneLayer = 10;
-    public const int ObstacleLayer = 11;
-
     /// <summary>Where the ball rests before a throw.</summary>
     public static readonly Vector3 RestPoint = new(0f, 0.3f, -8f);
 
     /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
     public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
 
-    public static IEnumerable<float>? Build(Scene scene, Tuning t)
+    /// <summary>
+    /// Builds the scene from the options the game was started with, a slice at a time, yielding its progress
+    /// between slices (a load in the background spreads them over frames).
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
+        Tuning t = options.Tuning;
         SetUpPhysics();
 
         // The UI controller registers before the level manager, which may open a panel at creation.
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
+        // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
+        // seeded run stays repeatable.
+        if (Runtime.Current.Clock is VirtualClock)
+        {
+            StartupWork.WaitAll();
+        }
+
+        while (!StartupWork.IsDone)
+        {
+            yield return 0.05f + (0.3f * StartupWork.Progress);
+        }
+
         BuildAudio(t);
+        yield return 0.4f;
         BuildCamera();
         BuildEnvironment();
+        yield return 0.6f;
         MoveBall launcher = BuildBall(t);
 
         var generatorObject = new SceneObject("GeneratorBottle");
@@ -49,17 +61,19 @@ public static class MainSceneBuilder
         generator.speedToVelSpawn = t.Bottles.SpeedToVelSpawn;
         generator.shapesBottleInit = t.Level.FirstShape;
 
+        yield return 0.7f;
         GeneratorObstacle obstacles = BuildObstacles(t);
         BuildCelebration();
+        yield return 0.75f;
 
-        HudBuilder.Build(ui, launcher, t);
+        HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
         var level = levelObject.AddComponent<ManagerLevel>();
         level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
         level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
-        return null;
     }
 
     private static void BuildCelebration()
@@ -94,9 +108,9 @@ public static class MainSceneBuilder
         }
 
         // Broken pieces only meet the stage and the ramp: they must not knock bottles, the ball or obstacles.
-        foreach (int other in new[] { BottleLayer, ShardLayer, BallLayer, ResetZoneLayer, ObstacleLayer, UiLayer })
+        foreach (int other in new[] { Layers.Bottles, Layers.Shards, Layers.Ball, Layers.ResetZone, Layers.Obstacles, Layers.UI })
         {
-            Physics.IgnoreLayerCollision(ShardLayer, other, true);
+            Physics.IgnoreLayerCollision(Layers.Shards, other, true);
         }
     }
 
@@ -110,14 +124,14 @@ public static class MainSceneBuilder
         var audio = o.AddComponent<AudioManager>();
         audio.musicSource = music;
         audio.sfxSource = sfx;
-        audio.musicSounds = [new Sound { name = "MainTheme", clips = [.. SoundBank.Variants("MainTheme")] }];
+        audio.musicSounds = [.. SoundNames.Music.Select(n => new Sound { name = n, clips = [.. SoundBank.Variants(n)] })];
 
         // The music source starts the theme by itself when the designer wants music from the start.
         music.Clip = audio.musicSounds[0].clips.FirstOrDefault();
         music.PlayOnEnable = t.Audio.MusicOnAtStart;
         audio.sfxSounds =
         [
-            .. new[] { "ButtonUI", "UpgradeButton", "GlassBreak", "Coin", "BottleHitObstacle", "Ball" }.Select(n => new Sound
+            .. SoundNames.Effects.Select(n => new Sound
             {
                 name = n,
                 clips = [.. SoundBank.Variants(n)],
@@ -152,21 +166,21 @@ public static class MainSceneBuilder
         Lighting.FogEnd = 160f;
 
         // The stage the layouts stand on: touching it after spawning breaks a bottle.
-        SceneObject stage = StaticBox("Stage", new Vector3(0f, -0.5f, 0.25f), new Vector3(18f, 1f, 5.5f), GroundLayer);
+        SceneObject stage = StaticBox("Stage", new Vector3(0f, -0.5f, 0.25f), new Vector3(18f, 1f, 5.5f), Layers.Ground);
         Slab(stage, new Vector3(18f, 1f, 5.5f), new Material { MainTexture = SurfaceArt.Planks(), Glossiness = 0.15f }, 3, 2, Color.FromHex("#8a5a2e"));
         var trim = new SceneObject("Stage Trim");
         trim.Transform.Position = new Vector3(0f, -0.02f, -2.5f);
-        Renderer(trim, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(18.1f, 0.1f, 0.14f));
+        SceneKit.Renderer(trim, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(18.1f, 0.1f, 0.14f));
 
         // The ramp the ball rolls on, from behind its rest point to the stage.
-        SceneObject ramp = StaticBox("Ramp", new Vector3(0f, -0.5f, -10.5f), new Vector3(15f, 1f, 16f), 0);
+        SceneObject ramp = StaticBox("Ramp", new Vector3(0f, -0.5f, -10.5f), new Vector3(15f, 1f, 16f), Layers.Default);
         Slab(ramp, new Vector3(15f, 1f, 16f), new Material { MainTexture = SurfaceArt.RampSurface(), Glossiness = 0.35f }, 8, 9, Color.FromHex("#1e2f63"));
 
         // Its lane, whose chevrons glide toward the bottles.
         var lane = new SceneObject("Ramp Lane");
         lane.Transform.Position = new Vector3(0f, 0.004f, -10.5f);
         Texture[] frames = SurfaceArt.RampFrames();
-        Renderer(lane, MeshFactory.Plane(2.4f, 16f, 1, 7), new Material { MainTexture = frames[0], Shading = Shading.Unlit, Transparent = true }, Vector3.One);
+        SceneKit.Renderer(lane, MeshFactory.Plane(2.4f, 16f, 1, 7), new Material { MainTexture = frames[0], Shading = Shading.Unlit, Transparent = true }, Vector3.One);
         var changer = lane.AddComponent<TextureChanger>();
         changer.Configure(lane, frames, 0.06f);
 
@@ -174,136 +188,28 @@ public static class MainSceneBuilder
         {
             var rail = new SceneObject("Rail");
             rail.Transform.Position = new Vector3(x, 0.12f, -10.5f);
-            Renderer(rail, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(0.16f, 0.24f, 16f));
+            SceneKit.Renderer(rail, MeshFactory.Box(Vector3.One), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.6f }, new Vector3(0.16f, 0.24f, 16f));
         }
 
         // The land around: also ground, so a bottle knocked off the stage breaks where it lands.
-        SceneObject land = StaticBox("Land", new Vector3(0f, -1.1f, 10f), new Vector3(240f, 1f, 240f), GroundLayer);
+        SceneObject land = StaticBox("Land", new Vector3(0f, -1.1f, 10f), new Vector3(240f, 1f, 240f), Layers.Ground);
         var landTop = SceneObject.CreateChild(land, "Land top");
         landTop.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var landRenderer = landTop.AddComponent<MeshRenderer>();
         landRenderer.Mesh = MeshFactory.Plane(240f, 240f, 60, 60);
         landRenderer.Material = new Material { MainTexture = SurfaceArt.Grass(), Glossiness = 0.05f };
 
-        var rng = new Random(3);
-        for (int i = 0; i < 11; i++)
-        {
-            var hill = new SceneObject("Hill " + i);
-            float x = -110f + (i * 22f) + (float)(rng.NextDouble() * 8);
-            float s = 22f + (float)(rng.NextDouble() * 18);
-            hill.Transform.Position = new Vector3(x, -1.5f, 95f + (float)(rng.NextDouble() * 30));
-            Renderer(hill, MeshFactory.Sphere(1f, 16, 24), new Material { Color = Color.Lerp(Color.FromHex("#6cc36a"), Color.FromHex("#3f8f4a"), (float)rng.NextDouble()), Glossiness = 0.05f }, new Vector3(s, s * 0.45f, s * 0.8f));
-        }
-
-        foreach (var (x, z, h) in new[] { (-10.5f, 5f, 1.0f), (10.8f, 4f, 1.2f), (-13f, 10f, 1.3f), (12.5f, 11f, 1.0f), (-9.5f, -4f, 0.9f), (10f, -6f, 1.1f), (-16f, 2f, 1.2f), (15.5f, 0f, 1.1f) })
-        {
-            Tree(new Vector3(x, -0.6f, z), h, rng);
-        }
-
-        BuildFairground(rng);
-
-        for (int i = 0; i < 8; i++)
-        {
-            var cloud = new SceneObject("Cloud " + i);
-            cloud.Transform.Position = new Vector3(-70f + (i * 20f) + (float)(rng.NextDouble() * 8), 26f + (float)(rng.NextDouble() * 12), 110f + (float)(rng.NextDouble() * 30));
-            Renderer(cloud, MeshFactory.Sphere(1f, 10, 16), new Material { Color = Color.White, Shading = Shading.Unlit }, new Vector3(9f, 2.6f, 4f));
-        }
+        BackdropBuilder.Build();
 
         // The reset zone catches throws that miss: the ball that falls off the ramp or the stage lands in it.
         StaticTrigger("ResetZone", new Vector3(0f, -3f, 10f), new Vector3(240f, 5.5f, 240f));
         StaticTrigger("ResetZone Behind", new Vector3(0f, 8f, 9f), new Vector3(60f, 26f, 4f));
     }
 
-    /// <summary>A fairground behind the stage, beyond the reset zone: striped tents, bunting and a wheel.</summary>
-    private static void BuildFairground(Random rng)
-    {
-        Color[] stripes = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff")];
-        float[] xs = [-15f, -8.5f, -2f, 5f, 11.5f, 18f];
-        for (int i = 0; i < xs.Length; i++)
-        {
-            var tent = new SceneObject("Tent " + i);
-            float s = 2.4f + (float)(rng.NextDouble() * 0.8);
-            tent.Transform.Position = new Vector3(xs[i] * 1.15f, -0.6f, 21f + (float)(rng.NextDouble() * 5));
-            Texture canvas = TentTexture(stripes[i % stripes.Length]);
-            Renderer(tent, MeshFactory.Cylinder(1f, 1f, 20), new Material { MainTexture = canvas, Glossiness = 0.1f }, new Vector3(s, s * 1.1f, s)).Owner.Transform.LocalPosition = new Vector3(0f, s * 0.55f, 0f);
-            var roof = new[] { new Vector2(0f, 0f), new Vector2(1.15f, 0f), new Vector2(0f, 1f) };
-            Renderer(tent, MeshFactory.Lathe(roof, 20), new Material { MainTexture = canvas, Glossiness = 0.15f }, new Vector3(s, s * 0.9f, s)).Owner.Transform.LocalPosition = new Vector3(0f, s * 1.1f, 0f);
-            Renderer(tent, MeshFactory.Sphere(0.18f, 8, 10), new Material { Color = Color.FromHex("#ffcf4d"), Glossiness = 0.9f, Metallic = 0.5f }, Vector3.One).Owner.Transform.LocalPosition = new Vector3(0f, s * 2.05f, 0f);
-        }
-
-        // Bunting on two poles at the back corners of the stage.
-        foreach (float x in new[] { -8.6f, 8.6f })
-        {
-            var pole = new SceneObject("Pole");
-            pole.Transform.Position = new Vector3(x, 0f, 2.8f);
-            Renderer(pole, MeshFactory.Cylinder(0.07f, 4.2f, 8), new Material { Color = Color.White, Glossiness = 0.5f }, Vector3.One).Owner.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
-        }
-
-        for (int i = 0; i < 23; i++)
-        {
-            float t = i / 22f;
-            float x = -8.6f + (17.2f * t);
-            float y = 4.1f - (1.1f * 4f * t * (1f - t));
-            var flag = new SceneObject("Flag " + i);
-            flag.Transform.Position = new Vector3(x, y - 0.22f, 2.8f);
-            flag.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, 180f));
-            Renderer(flag, MeshFactory.Box(Vector3.One), new Material { Color = stripes[i % stripes.Length], Glossiness = 0.2f }, new Vector3(0.36f, 0.36f, 0.02f)).Owner.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 45f));
-        }
-
-        // A big wheel far behind, for the skyline.
-        var wheel = new SceneObject("Big Wheel");
-        wheel.Transform.Position = new Vector3(24f, 10f, 62f);
-        Material steel = new() { Color = Color.FromHex("#f2f2f2"), Glossiness = 0.6f, Metallic = 0.3f };
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * MathF.Tau / 12f;
-            SceneObject spoke = SceneObject.CreateChild(wheel, "Spoke");
-            spoke.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, a * 180f / MathF.PI));
-            var sr = spoke.AddComponent<MeshRenderer>();
-            sr.Mesh = MeshFactory.Box(new Vector3(0.25f, 16f, 0.25f));
-            sr.Material = steel;
-            SceneObject cabin = SceneObject.CreateChild(wheel, "Cabin");
-            cabin.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 8f, MathF.Sin(a) * 8f, 0f);
-            var cr = cabin.AddComponent<MeshRenderer>();
-            cr.Mesh = MeshFactory.Sphere(0.7f, 8, 12);
-            cr.Material = new Material { Color = stripes[i % stripes.Length], Glossiness = 0.4f };
-        }
-
-        SceneObject rim = SceneObject.CreateChild(wheel, "Rim");
-        var rr = rim.AddComponent<MeshRenderer>();
-        rr.Mesh = MeshFactory.Lathe([new Vector2(8.15f, -0.15f), new Vector2(8.15f, 0.15f)], 48, false, false);
-        rim.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
-        rr.Material = new Material { Color = Color.FromHex("#f2f2f2"), Glossiness = 0.6f, DoubleSided = true };
-        wheel.AddComponent<Spin>().DegreesPerSecond = 8f;
-        foreach (float leg in new[] { -3.5f, 3.5f })
-        {
-            var l = new SceneObject("Wheel Leg");
-            l.Transform.Position = new Vector3(24f + (leg * 0.5f), 4.6f, 62.5f);
-            l.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, -leg * 4.5f));
-            Renderer(l, MeshFactory.Box(Vector3.One), steel, new Vector3(0.4f, 10.5f, 0.4f));
-        }
-    }
-
-    private static Texture TentTexture(Color colour)
-    {
-        var p = new PixelPainter(128, 32);
-        p.Shade((u, v) => ((int)(u * 12) % 2 == 0) ? colour : Color.White);
-        return p.ToTexture("tent", repeat: true);
-    }
-
-    private static void Tree(Vector3 foot, float scale, Random rng)
-    {
-        var tree = new SceneObject("Tree");
-        tree.Transform.Position = foot;
-        Renderer(tree, MeshFactory.Cylinder(0.18f, 1.6f, 10), new Material { Color = Color.FromHex("#8b5a2b") }, new Vector3(scale, scale, scale)).Owner.Transform.LocalPosition = new Vector3(0f, 0.8f * scale, 0f);
-        Color leaves = Color.Lerp(Color.FromHex("#4caf50"), Color.FromHex("#2e7d32"), (float)rng.NextDouble());
-        Renderer(tree, MeshFactory.Sphere(1f, 12, 16), new Material { Color = leaves, Glossiness = 0.1f }, new Vector3(1.2f, 1.4f, 1.2f) * scale).Owner.Transform.LocalPosition = new Vector3(0f, 2.2f * scale, 0f);
-    }
-
     /// <summary>A slab: a body of one colour and a top surface with a tiled texture.</summary>
     private static void Slab(SceneObject o, Vector3 size, Material top, int tilesU, int tilesV, Color side)
     {
-        Renderer(o, MeshFactory.Box(Vector3.One), new Material { Color = side, Glossiness = 0.1f }, size - new Vector3(0f, 0.01f, 0f));
+        SceneKit.Renderer(o, MeshFactory.Box(Vector3.One), new Material { Color = side, Glossiness = 0.1f }, size - new Vector3(0f, 0.01f, 0f));
         SceneObject surface = SceneObject.CreateChild(o, o.Name + " top");
         surface.Transform.LocalPosition = new Vector3(0f, (size.Y / 2f) + 0.001f, 0f);
         var r = surface.AddComponent<MeshRenderer>();
@@ -316,7 +222,7 @@ public static class MainSceneBuilder
         var rest = new SceneObject("BallRest");
         rest.Transform.Position = RestPoint;
 
-        var ball = new SceneObject("Ball") { Layer = BallLayer, Tag = "Ball" };
+        var ball = new SceneObject("Ball") { Layer = Layers.Ball, Tag = "Ball" };
         ball.Transform.Position = RespawnPoint;
         var rb = ball.AddComponent<RigidBody>();
         rb.Mass = 1f;
@@ -340,7 +246,7 @@ public static class MainSceneBuilder
         ribbon.EndColor = Color.FromHex("#ff5a5f00");
 
         var launcher = ball.AddComponent<MoveBall>();
-        launcher.Configure(LayerMask.Of(UiLayer));
+        launcher.Configure(LayerMask.Of(Layers.UI));
         launcher.Ball = new Ball
         {
             BallObj = ball,
@@ -361,14 +267,14 @@ public static class MainSceneBuilder
         var mat = new Material { Color = Color.FromHex("#ff5a8a"), Shading = Shading.Lit, Glossiness = 0.7f };
         for (int i = 0; i < 3; i++)
         {
-            var o = new SceneObject("Obstacle " + i) { Layer = ObstacleLayer };
+            var o = new SceneObject("Obstacle " + i) { Layer = Layers.Obstacles };
             o.Transform.Position = park;
             var rb = o.AddComponent<RigidBody>();
             rb.IsKinematic = true;
             rb.UseGravity = false;
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.4f, 0.7f, 0.5f);
-            Renderer(o, MeshFactory.Box(Vector3.One), mat, new Vector3(1.4f, 0.7f, 0.5f));
+            SceneKit.Renderer(o, MeshFactory.Box(Vector3.One), mat, new Vector3(1.4f, 0.7f, 0.5f));
             g.obstacleObjInGame.Add(o.AddComponent<ObstacleMove>());
         }
 
@@ -379,7 +285,7 @@ public static class MainSceneBuilder
             g.spawnPointForObstacle.Add(sp.Transform);
         }
 
-        var block = new SceneObject("RampBlock") { Layer = ObstacleLayer };
+        var block = new SceneObject("RampBlock") { Layer = Layers.Obstacles };
         block.Transform.Position = park;
         var blockBody = block.AddComponent<RigidBody>();
         blockBody.IsKinematic = true;
@@ -387,7 +293,7 @@ public static class MainSceneBuilder
         // A wedge rising toward the bottles: a ball that meets it takes off.
         (Mesh wedge, Vector3[] corners) = ArtMeshes.Wedge(new Vector3(1.4f, 0.38f, 1.6f));
         block.AddComponent<ConvexCollider>().Points = corners;
-        Renderer(block, wedge, new Material { Color = Color.FromHex("#7b5cff"), Shading = Shading.Lit, Glossiness = 0.6f }, Vector3.One);
+        SceneKit.Renderer(block, wedge, new Material { Color = Color.FromHex("#7b5cff"), Shading = Shading.Lit, Glossiness = 0.6f }, Vector3.One);
         g.rampInGame = block;
         foreach (float x in new[] { -6f, -3.5f, -1f })
         {
@@ -410,19 +316,7 @@ public static class MainSceneBuilder
 
     private static void StaticTrigger(string name, Vector3 centre, Vector3 size)
     {
-        SceneObject o = StaticBox(name, centre, size, ResetZoneLayer);
+        SceneObject o = StaticBox(name, centre, size, Layers.ResetZone);
         o.GetComponent<BoxCollider>()!.IsTrigger = true;
-    }
-
-    /// <summary>A renderer on a child, so the collider keeps the object's own scale.</summary>
-    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material, Vector3 scale)
-    {
-        SceneObject child = SceneObject.CreateChild(o, o.Name + " mesh");
-        child.Layer = o.Layer;
-        child.Transform.LocalScale = scale;
-        var r = child.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
     }
 }

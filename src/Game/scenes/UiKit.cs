@@ -8,7 +8,7 @@ internal static class UiKit
 {
     public static SceneObject Canvas(string name, int sortOrder)
     {
-        var o = new SceneObject(name) { Layer = 5 };
+        var o = new SceneObject(name) { Layer = Layers.UI };
         var rt = o.AddComponent<RectTransform>();
         Stretch(rt);
         var canvas = o.AddComponent<Canvas>();
@@ -35,7 +35,7 @@ internal static class UiKit
     public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = 5;
+        o.Layer = Layers.UI;
         var rt = o.AddComponent<RectTransform>();
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
@@ -49,7 +49,7 @@ internal static class UiKit
     public static RectTransform Fill(SceneObject parent, string name)
     {
         SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = 5;
+        o.Layer = Layers.UI;
         var rt = o.AddComponent<RectTransform>();
         Stretch(rt);
         return rt;

@@ -37,7 +37,7 @@ public sealed class BallResetButton : Component
             return;
         }
 
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         launcher.ButtonResetBall();
         GeneratorBall.MoveActive = true;
         launcher.StartRoutine(launcher.WaitTimeToResetBall(0f));

@@ -73,7 +73,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>The next-level button of the level-complete panel.</summary>
     public void ButtonNextLevel()
     {
-        AudioManager.Instance?.PlaySFX("UpgradeButton");
+        AudioManager.Instance?.PlaySFX(SoundNames.UpgradeButton);
         canvasUI.NextLevel();
     }
 
@@ -88,7 +88,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
             _privacyPanelOpen = false;
         }
 
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         canvasUI.phaseCurrent = Phase.Level;
     }
 
@@ -97,14 +97,14 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     {
         canvasUI.privacyPolicyPanel.SetActive(true);
         canvasUI.canvasSettings.SetActive(false);
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         _privacyPanelOpen = true;
     }
 
     /// <summary>Opens the settings over the level or the menu; the phase does not change.</summary>
     public void OpenSettingsPanel()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         isPanelSettingsOpen = true;
         if (canvasUI.phaseCurrent == Phase.Level)
         {
@@ -121,7 +121,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Closes the settings; touches stay ignored for one more second.</summary>
     public void CloseSettingsPanel()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         if (canvasUI.phaseCurrent == Phase.Level)
         {
             canvasUI.canvasSettings.SetActive(false);

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Clinkvale.Engine;
-using Raylib_cs;
 
 namespace Clinkvale.Engine.Tests.Audio;
 
@@ -52,41 +51,6 @@ public sealed class AudioClipTests
         Assert.Equal(expected, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44)));
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(441)]
-    [InlineData(44101)]
-    public void ToWav_IsReadBackByRaylib_WithTheSameSamples(int count)
-    {
-        AudioClip clip = AudioClip.FromSamples("r", Ramp(count), 22050);
-        Wave wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
-        try
-        {
-            Assert.True(Raylib.IsWaveValid(wave));
-            Assert.Equal((uint)count, wave.SampleCount);
-            Assert.Equal((22050u, 1u, 16u), (wave.SampleRate, wave.Channels, wave.SampleSize));
-            unsafe
-            {
-                float* samples = Raylib.LoadWaveSamples(wave);
-                try
-                {
-                    for (int i = 0; i < count; i++)
-                    {
-                        Assert.True(Math.Abs(samples[i] - clip.Samples[i]) < 1.5f / 32767f, $"sample {i}: {samples[i]} vs {clip.Samples[i]}");
-                    }
-                }
-                finally
-                {
-                    Raylib.UnloadWaveSamples(samples);
-                }
-            }
-        }
-        finally
-        {
-            Raylib.UnloadWave(wave);
-        }
-    }
-
     [Fact]
     public void FromSamples_RepairsBadInput_WithAWarningEach()
     {
@@ -105,35 +69,8 @@ public sealed class AudioClipTests
         }
     }
 
-    [Fact]
-    public void CreateDeviceOrSilent_FallsBackToSilenceWithOneWarning_WhenNoDeviceOpens()
-    {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using IAudioBackend backend = RaylibAudioBackend.CreateDeviceOrSilent();
-            int warnings = log.Lines.Count(l => l.Level == LogLevel.Warning);
-            if (backend is SilentAudioBackend)
-            {
-                Assert.Equal(1, warnings);
-                Assert.Contains(log.Lines, l => l.Line.Contains("No audio device"));
-            }
-            else
-            {
-                // A machine with a sound card: the device opened, quietly.
-                Assert.IsType<RaylibAudioBackend>(backend);
-                Assert.Equal(0, warnings);
-            }
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-    }
-
     // A ramp through full scale with a wobble, so every sample differs from its neighbours.
-    private static float[] Ramp(int count)
+    internal static float[] Ramp(int count)
     {
         var s = new float[count];
         for (int i = 0; i < count; i++)

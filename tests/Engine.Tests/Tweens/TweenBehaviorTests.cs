@@ -242,7 +242,7 @@ public sealed class TweenBehaviorTests
         Log.AddSink(sink);
         try
         {
-            Tween.SetCapacity(TweenEngine.DefaultCapacity + 10, 0);
+            Tween.SetCapacity(TweenEngine.DefaultCapacity + 10);
             int count = (TweenEngine.DefaultCapacity * 3) + 1;
             var images = new FakeImage[count];
             for (int i = 0; i < count; i++)

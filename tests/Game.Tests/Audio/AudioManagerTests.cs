@@ -7,14 +7,14 @@ public sealed class AudioManagerTests
     [Fact]
     public void PlaySFX_PlaysOneClipOfTheNamedEntryOnce_AtTheEntrysVolume()
     {
-        using GameRun run = Start(volumes: new() { ["Coin"] = 0.35f, ["GlassBreak"] = 1.25f });
-        string[] coinClips = [.. SoundBank.Variants("Coin").Select(c => c.Name)];
+        using GameRun run = Start(volumes: new() { [SoundNames.Coin] = 0.35f, [SoundNames.GlassBreak] = 1.25f });
+        string[] coinClips = [.. SoundBank.Variants(SoundNames.Coin).Select(c => c.Name)];
         for (int i = 0; i < 12; i++)
         {
-            AudioManager.Instance!.PlaySFX("Coin");
+            AudioManager.Instance!.PlaySFX(SoundNames.Coin);
         }
 
-        AudioManager.Instance!.PlaySFX("GlassBreak");
+        AudioManager.Instance!.PlaySFX(SoundNames.GlassBreak);
         AudioEvent[] shots = [.. run.Audio!.Events.Where(e => e.Kind == AudioEventKind.OneShot)];
         Assert.Equal(13, shots.Length);
         Assert.Single(shots.Select(e => e.Source).Distinct());
@@ -23,7 +23,7 @@ public sealed class AudioManagerTests
             Assert.Contains(e.Clip, coinClips);
             Assert.Equal(0.35f, e.Volume);
         });
-        Assert.Contains(shots[12].Clip, SoundBank.Variants("GlassBreak").Select(c => c.Name));
+        Assert.Contains(shots[12].Clip, SoundBank.Variants(SoundNames.GlassBreak).Select(c => c.Name));
         Assert.Equal(1.25f, shots[12].Volume);
         Assert.False(run.LogLines.Contains("sound not found"));
         run.AssertHealthy();
@@ -34,7 +34,7 @@ public sealed class AudioManagerTests
     [InlineData("COIN")]
     [InlineData("Coin ")]
     [InlineData("")]
-    [InlineData("MainTheme")]
+    [InlineData(SoundNames.MainTheme)]
     public void PlaySFX_OfANameWithNoEffectEntry_LogsSoundNotFound_AndPlaysNothing(string name)
     {
         using GameRun run = Start();
@@ -49,16 +49,16 @@ public sealed class AudioManagerTests
     public void PlaySFX_WithTwoEntriesOfOneName_AlwaysUsesTheFirst()
     {
         using GameRun run = Start();
-        AudioClip[] clips = [.. SoundBank.Variants("ButtonUI"), .. SoundBank.Variants("UpgradeButton")];
+        AudioClip[] clips = [.. SoundBank.Variants(SoundNames.ButtonUI), .. SoundBank.Variants(SoundNames.UpgradeButton)];
         AudioManager.Instance!.sfxSounds =
         [
             new Sound { name = "Other", clips = [clips[1]], volume = 1f },
-            new Sound { name = "ButtonUI", clips = [clips[0]], volume = 0.3f },
-            new Sound { name = "ButtonUI", clips = [clips[1]], volume = 0.9f },
+            new Sound { name = SoundNames.ButtonUI, clips = [clips[0]], volume = 0.3f },
+            new Sound { name = SoundNames.ButtonUI, clips = [clips[1]], volume = 0.9f },
         ];
         for (int i = 0; i < 10; i++)
         {
-            AudioManager.Instance.PlaySFX("ButtonUI");
+            AudioManager.Instance.PlaySFX(SoundNames.ButtonUI);
         }
 
         Assert.Equal(10, run.Audio!.Events.Count);

@@ -1,27 +1,43 @@
+using System.Reflection;
 using Clinkvale.Engine;
 
 namespace Clinkvale.Game.Tests.Audio;
 
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> Names => [.. SoundBank.Names];
+    /// <summary>Every name the game can request: the constants of <see cref="SoundNames"/>.</summary>
+    private static readonly string[] Requested =
+        [.. typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)];
 
+    public static TheoryData<string> Names => [.. Requested];
+
+    // A name added to the vocabulary but left out of the bank or of the scene's audio manager plays nothing.
     [Fact]
-    public void Names_AreEveryNameTheGameRequests()
+    public void EveryRequestedName_IsInTheBank_AndHasAnEntryInTheScenesAudioManager()
     {
-        Assert.Equal(
-            ["MainTheme", "ButtonUI", "UpgradeButton", "GlassBreak", "Coin", "BottleHitObstacle", "Ball"],
-            SoundBank.Names);
+        using GameRun run = new GameRun.Builder().WithRecordedAudio().Start();
+        AudioManager audio = AudioManager.Instance!;
+        foreach (string name in Requested)
+        {
+            Assert.NotEmpty(SoundBank.Variants(name));
+            Sound[] entries = [.. audio.musicSounds.Concat(audio.sfxSounds).Where(e => e.name == name)];
+            Sound entry = Assert.Single(entries);
+            Assert.Equal(SoundBank.Variants(name), entry.clips);
+            Assert.Equal(SoundNames.Music.Contains(name), audio.musicSounds.Contains(entry));
+        }
+
+        Assert.Equal(Requested.Order(), SoundNames.All.Order());
+        run.AssertHealthy();
     }
 
     [Theory]
-    [InlineData("MainTheme", 1)]
-    [InlineData("ButtonUI", 1)]
-    [InlineData("UpgradeButton", 1)]
-    [InlineData("GlassBreak", 3)]
-    [InlineData("Coin", 2)]
-    [InlineData("BottleHitObstacle", 2)]
-    [InlineData("Ball", 2)]
+    [InlineData(SoundNames.MainTheme, 1)]
+    [InlineData(SoundNames.ButtonUI, 1)]
+    [InlineData(SoundNames.UpgradeButton, 1)]
+    [InlineData(SoundNames.GlassBreak, 3)]
+    [InlineData(SoundNames.Coin, 2)]
+    [InlineData(SoundNames.BottleHitObstacle, 2)]
+    [InlineData(SoundNames.Ball, 2)]
     public void Sound_HasEnoughVariants_AllDifferent_AndIsBuiltOnce(string name, int atLeast)
     {
         IReadOnlyList<AudioClip> clips = SoundBank.Variants(name);
@@ -40,7 +56,7 @@ public sealed class SoundBankTests
     [MemberData(nameof(Names))]
     public void EveryClip_HasSaneLevelsAndLength(string name)
     {
-        bool theme = name == "MainTheme";
+        bool theme = SoundNames.Music.Contains(name);
         foreach (AudioClip clip in SoundBank.Variants(name))
         {
             float[] s = clip.Samples;
@@ -60,7 +76,7 @@ public sealed class SoundBankTests
     [Fact]
     public void Theme_LoopsWithoutASeamOrADip()
     {
-        float[] s = SoundBank.Variants("MainTheme")[0].Samples;
+        float[] s = SoundBank.Variants(SoundNames.MainTheme)[0].Samples;
 
         // The step from the last sample back to the first is one of the tune's ordinary steps (cutting the
         // tune off at the loop's length instead of folding its tail back makes it a click several times larger).

@@ -16,7 +16,7 @@ public sealed class CameraAimTests
     {
         Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
         using var host = new HeadlessHost(new HeadlessOptions { Prefs = KeyValueStore.OpenInMemory() });
-        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
+        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, SkipLoadingScene = true });
         host.Step();
         Camera cam = Camera.Main!;
         Vector3 ball = MainSceneBuilder.RestPoint;
@@ -42,7 +42,7 @@ public sealed class CameraAimTests
     {
         Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
         using var host = new HeadlessHost(new HeadlessOptions { Width = 540, Height = 960, Prefs = KeyValueStore.OpenInMemory() });
-        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
+        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, SkipLoadingScene = true });
         host.Step();
         Camera cam = Camera.Main!;
         foreach (float x in new[] { -6.3f, 6.3f })

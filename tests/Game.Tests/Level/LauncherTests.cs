@@ -62,7 +62,7 @@ public sealed class LauncherTests
         Vector3 expected = d == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(d) * Speed * 4f;
         AssertNear(expected, rb.Velocity, 1e-4f);
         AudioEvent played = Assert.Single(run.Audio.Events, e => e.Kind == AudioEventKind.OneShot);
-        Assert.StartsWith("Ball", played.Clip);
+        Assert.Contains(played.Clip, SoundBank.Variants(SoundNames.Ball).Select(c => c.Name));
         run.AssertHealthy();
     }
 

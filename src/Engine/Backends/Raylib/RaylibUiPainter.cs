@@ -5,14 +5,21 @@ using RlColor = Raylib_cs.Color;
 namespace Clinkvale.Engine;
 
 /// <summary>
-/// Draws UI elements with raylib. Element rectangles are in pixels from the bottom-left corner, y up; raylib
+/// Paints UI elements with raylib. Element rectangles are in pixels from the bottom-left corner, y up; raylib
 /// counts from the top, so every rectangle is flipped here, and only here.
 /// </summary>
-internal static class UiDraw
+internal sealed class RaylibUiPainter : IUiPainter
 {
     private const int RadialSamples = 48;
 
-    public static void Image(Image img, RectTransform rt, float alpha, float screenHeight)
+    /// <summary>The painter (it keeps no state of its own).</summary>
+    public static readonly RaylibUiPainter Instance = new();
+
+    private RaylibUiPainter()
+    {
+    }
+
+    public void Image(Image img, RectTransform rt, float alpha, float screenHeight)
     {
         Rect rect = rt.CachedRect;
         if (rect.Width <= 0 || rect.Height <= 0)
@@ -86,7 +93,7 @@ internal static class UiDraw
         }
     }
 
-    public static void Text(Text t, RectTransform rt, float alpha, float screenHeight)
+    public void Text(Text t, RectTransform rt, float alpha, float screenHeight)
     {
         string s = t.Content;
         if (s.Length == 0)
@@ -94,8 +101,7 @@ internal static class UiDraw
             return;
         }
 
-        FontFace face = Fonts.FaceForDraw(t.Bold);
-        if (!face.IsLoaded)
+        if (Fonts.FaceForDraw(t.Bold, RaylibFontFace.Loader) is not RaylibFontFace face || !face.IsLoaded)
         {
             return;
         }
@@ -137,7 +143,7 @@ internal static class UiDraw
         Lines(t, face, layout, rect, px, Vector2.Zero, Rl(color, alpha), screenHeight);
     }
 
-    public static void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight)
+    public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight)
     {
         Rect rect = rt.CachedRect;
         if (rect.Width <= 0 || rect.Height <= 0)
@@ -162,7 +168,7 @@ internal static class UiDraw
         Raylib.DrawCircleV(centre, radius, Rl(slider.HandleColor, alpha));
     }
 
-    private static void Lines(Text t, FontFace face, TextLayout layout, Rect rect, float px, Vector2 offset, RlColor color, float screenHeight)
+    private static void Lines(Text t, RaylibFontFace face, TextLayout layout, Rect rect, float px, Vector2 offset, RlColor color, float screenHeight)
     {
         List<(int Start, int Length, float Width)> lines = layout.Lines;
         string s = t.Content;

@@ -1,7 +1,7 @@
 using Clinkvale.Engine;
 using Raylib_cs;
 
-namespace Clinkvale.Engine.Tests.Rendering;
+namespace Clinkvale.Engine.Tests.Backends;
 
 /// <summary>The pixels of a render texture, read back once, addressed from the bottom-left like the engine's screen.</summary>
 internal sealed class TexturePixels : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Clinkvale.Engine.Tests;
+namespace Clinkvale.Engine.Tests.Backends;
 
 /// <summary>
 /// The one raylib window of the test process (raylib allows one), hidden, opened by the first test that needs

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Clinkvale.Engine;
+using Clinkvale.Engine.Tests.UI;
 using Raylib_cs;
 using Color = Clinkvale.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace Clinkvale.Engine.Tests.UI;
+namespace Clinkvale.Engine.Tests.Backends;
 
 [Collection("Raylib window")]
 public sealed class UiDrawingTests(RaylibWindowFixture window)
@@ -78,7 +79,7 @@ public sealed class UiDrawingTests(RaylibWindowFixture window)
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-            runtime.Ui.Draw();
+            runtime.Ui.Draw(RaylibUiPainter.Instance);
             Raylib.EndTextureMode();
             Raylib_cs.Image image = Raylib.LoadImageFromTexture(target.Texture);
 

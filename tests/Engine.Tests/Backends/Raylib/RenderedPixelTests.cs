@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clinkvale.Engine;
 
-namespace Clinkvale.Engine.Tests.Rendering;
+namespace Clinkvale.Engine.Tests.Backends;
 
 [Collection("Raylib window")]
 public sealed class RenderedPixelTests(RaylibWindowFixture window)

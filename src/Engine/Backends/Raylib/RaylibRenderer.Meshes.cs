@@ -1,0 +1,195 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Clinkvale.Engine.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Clinkvale.Engine;
+
+/// <content>Opaque and transparent meshes, and the shader uniforms they set.</content>
+public sealed unsafe partial class RaylibRenderer
+{
+    private int DrawOpaque(RenderWorld world, in CameraView view)
+    {
+        int transparent = 0;
+        List<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+
+            Material mat = r.Material ?? Material.Fallback;
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            Vector3 centre = Vector3.Transform(mesh.Bounds.Center, model);
+            float radius = mesh.Bounds.Extents.Length() * MaxScale(model);
+            if (!view.Sees(centre, radius))
+            {
+                MeshesCulledLastFrame++;
+                continue;
+            }
+
+            if (mat.Transparent)
+            {
+                if (transparent == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, transparent * 2);
+                    Array.Resize(ref _transparentKeys, transparent * 2);
+                }
+
+                // Far first: the key is minus the depth.
+                _transparent[transparent] = r;
+                _transparentKeys[transparent] = -Vector3.Dot(centre - view.Position, view.Forward);
+                transparent++;
+                continue;
+            }
+
+            DrawMesh(mesh, mat, model, mat.Color, transparent: false);
+        }
+
+        return transparent;
+    }
+
+    private void DrawTransparent(in CameraView view, int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        Array.Sort(_transparentKeys, _transparent, 0, count);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < count; i++)
+        {
+            MeshRenderer r = _transparent[i]!;
+            _transparent[i] = null;
+            Material mat = r.Material ?? Material.Fallback;
+            DrawMesh(r.Mesh!, mat, r.Transform.LocalToWorld, mat.Color, transparent: true);
+        }
+
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model, EColor color, bool transparent)
+    {
+        RenderResources.GpuMesh? gpu = RenderResources.GetMesh(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        _material.Maps[0].Texture = mat.MainTexture is { } tex ? RenderResources.GetTexture(tex) : RenderResources.WhiteTexture;
+        _material.Maps[0].Color = ToRl(color);
+        SetMaterialUniforms(mat, transparent);
+        Matrix4x4 m = Matrix4x4.Transpose(model);
+        MeshesDrawnLastFrame++;
+        if (transparent && mat.Shading == Shading.Glass)
+        {
+            // The far side of the glass first, then the near side over it.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            Raylib.DrawMesh(gpu.Mesh, _material, m);
+            Rlgl.SetCullFace(1);
+            Raylib.DrawMesh(gpu.Mesh, _material, m);
+            return;
+        }
+
+        if (mat.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(gpu.Mesh, _material, m);
+            Rlgl.EnableBackfaceCulling();
+            return;
+        }
+
+        Raylib.DrawMesh(gpu.Mesh, _material, m);
+    }
+
+    private void SetMaterialUniforms(Material mat, bool transparent)
+    {
+        int shading = (int)mat.Shading;
+        if (shading != _state.Shading)
+        {
+            _state.Shading = shading;
+            Raylib.SetShaderValue(_shader, _loc.Shading, shading, ShaderUniformDataType.Int);
+        }
+
+        int t = transparent ? 1 : 0;
+        if (t != _state.Transparent)
+        {
+            _state.Transparent = t;
+            Raylib.SetShaderValue(_shader, _loc.Transparent, t, ShaderUniformDataType.Int);
+        }
+
+        float gloss = Math.Clamp(mat.Glossiness, 0f, 1f);
+        if (gloss != _state.Gloss || !_state.Set)
+        {
+            _state.Gloss = gloss;
+            Raylib.SetShaderValue(_shader, _loc.Gloss, gloss, ShaderUniformDataType.Float);
+        }
+
+        float metal = Math.Clamp(mat.Metallic, 0f, 1f);
+        if (metal != _state.Metallic || !_state.Set)
+        {
+            _state.Metallic = metal;
+            Raylib.SetShaderValue(_shader, _loc.Metallic, metal, ShaderUniformDataType.Float);
+        }
+
+        Vector3 emission = Rgb(mat.Emission);
+        if (emission != _state.Emission || !_state.Set)
+        {
+            _state.Emission = emission;
+            SetVec3(_loc.Emission, emission);
+        }
+
+        _state.Set = true;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private struct DrawState
+    {
+        public bool Set;
+        public int Shading;
+        public int Transparent;
+        public float Gloss;
+        public float Metallic;
+        public Vector3 Emission;
+    }
+
+    private readonly struct Locations(Shader s)
+    {
+        public int ViewPos { get; } = Raylib.GetShaderLocation(s, "viewPos");
+
+        public int LightDir { get; } = Raylib.GetShaderLocation(s, "lightDir");
+
+        public int LightColor { get; } = Raylib.GetShaderLocation(s, "lightColor");
+
+        public int Ambient { get; } = Raylib.GetShaderLocation(s, "ambientColor");
+
+        public int SkyTop { get; } = Raylib.GetShaderLocation(s, "skyTop");
+
+        public int SkyBottom { get; } = Raylib.GetShaderLocation(s, "skyBottom");
+
+        public int Ground { get; } = Raylib.GetShaderLocation(s, "groundColor");
+
+        public int Fog { get; } = Raylib.GetShaderLocation(s, "fogParams");
+
+        public int FogColor { get; } = Raylib.GetShaderLocation(s, "fogColor");
+
+        public int Gloss { get; } = Raylib.GetShaderLocation(s, "gloss");
+
+        public int Metallic { get; } = Raylib.GetShaderLocation(s, "metallic");
+
+        public int Emission { get; } = Raylib.GetShaderLocation(s, "emission");
+
+        public int Shading { get; } = Raylib.GetShaderLocation(s, "shading");
+
+        public int Transparent { get; } = Raylib.GetShaderLocation(s, "transparent");
+    }
+}

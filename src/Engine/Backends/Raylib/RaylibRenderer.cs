@@ -1,0 +1,289 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Clinkvale.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Clinkvale.Engine;
+
+/// <summary>
+/// The desktop renderer over raylib. Each frame: cameras with a target texture first (by <see cref="Camera.Depth"/>),
+/// each into its texture, then the screen's cameras by depth; for each camera the sky gradient, opaque meshes,
+/// particles, ribbons, then transparent meshes back to front without depth writes; finally the UI canvases in
+/// screen space. GPU copies are made on first use and released when the renderer is disposed. Steady frames
+/// allocate nothing.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer
+{
+    private const int SweepInterval = 120;
+
+    private readonly List<Camera> _cameras = [];
+    private MeshRenderer?[] _transparent = new MeshRenderer?[64];
+    private float[] _transparentKeys = new float[64];
+    private Shader _shader;
+    private RlMaterial _material;
+    private Raylib_cs.Texture2D _dot;
+    private Raylib_cs.Texture2D _strip;
+    private Texture? _dotSource;
+    private Texture? _stripSource;
+    private bool _ready;
+    private bool _failed;
+    private bool _disposed;
+    private int _frame;
+    private double _now;
+    private string? _screenshotPath;
+    private Locations _loc;
+    private DrawState _state;
+
+    /// <summary>Meshes drawn in the last frame (all cameras), for benchmarks and tests.</summary>
+    public int MeshesDrawnLastFrame { get; private set; }
+
+    /// <summary>Meshes skipped in the last frame because they were outside a camera's view.</summary>
+    public int MeshesCulledLastFrame { get; private set; }
+
+    /// <summary>Where the last screenshot was written, or null when none was asked for or it failed.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Asks for a PNG of the next frame drawn, written to <paramref name="path"/> once the UI is on it.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <inheritdoc />
+    public void Render(Runtime runtime)
+    {
+        if (_disposed || _failed)
+        {
+            return;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            _failed = true;
+            Log.Error("The desktop renderer has no window to draw in; nothing will be drawn.");
+            return;
+        }
+
+        EnsureReady();
+        _frame++;
+        MeshesDrawnLastFrame = 0;
+        MeshesCulledLastFrame = 0;
+        Raylib.BeginDrawing();
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized())
+        {
+            DrawFrame(runtime, w, h);
+        }
+
+        Raylib.EndDrawing();
+        if (_frame % SweepInterval == 0)
+        {
+            RenderResources.Sweep();
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_ready && Raylib.IsWindowReady())
+        {
+            _material.Maps[0].Texture = RenderResources.WhiteTexture;
+            Raylib.UnloadMaterial(_material);
+            RenderResources.UnloadAll();
+        }
+
+        _ready = false;
+    }
+
+    private static RlColor ToRl(EColor c)
+    {
+        (byte r, byte g, byte b, byte a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void EnsureReady()
+    {
+        if (_ready)
+        {
+            return;
+        }
+
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_shader))
+        {
+            Log.Error("The lit shader did not compile; meshes are drawn with raylib's plain shader.");
+        }
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _loc = new Locations(_shader);
+        _dotSource = TextureFactory.SoftDot(64);
+        _stripSource = TextureFactory.Paint(4, 32, "RibbonEdge", (_, v) =>
+        {
+            float e = 1f - MathF.Abs((v * 2f) - 1f);
+            float a = Math.Clamp(e * 2.5f, 0f, 1f);
+            return new EColor(1, 1, 1, a * a * (3 - (2 * a)));
+        }, samples: 1);
+        _stripSource.Repeat = false;
+        _dot = RenderResources.GetTexture(_dotSource);
+        _strip = RenderResources.GetTexture(_stripSource);
+        _ready = true;
+    }
+
+    private void DrawFrame(Runtime runtime, int w, int h)
+    {
+        RenderWorld world = RenderWorld.For(runtime);
+        _now = runtime.ScaledTime;
+        SortCameras(world);
+        bool screenDrawn = false;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera cam = _cameras[i];
+            if (cam.TargetTexture is { } target)
+            {
+                RenderTexture2D gpu = RenderResources.GetTarget(target, out System.Runtime.CompilerServices.StrongBox<int> cleared);
+                if (gpu.Id == 0)
+                {
+                    continue;
+                }
+
+                bool first = cleared.Value != _frame;
+                cleared.Value = _frame;
+                Raylib.BeginTextureMode(gpu);
+                DrawCamera(cam, world, gpu.Texture.Width, gpu.Texture.Height, first);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(cam, world, w, h, !screenDrawn);
+                screenDrawn = true;
+            }
+        }
+
+        if (!screenDrawn)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+
+        try
+        {
+            runtime.Ui.Draw(RaylibUiPainter.Instance);
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportException(e, "UI drawing");
+        }
+
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshot = Screenshot.SaveScreen(path) ? path : null;
+        }
+    }
+
+    private void SortCameras(RenderWorld world)
+    {
+        _cameras.Clear();
+        _cameras.AddRange(world.Cameras);
+
+        // Insertion sort keeps the order of equal keys (registration order) and allocates nothing.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _cameras[j]))
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = c;
+        }
+
+        static bool Before(Camera a, Camera b)
+        {
+            bool ta = a.TargetTexture is not null;
+            bool tb = b.TargetTexture is not null;
+            return ta != tb ? ta : a.Depth < b.Depth;
+        }
+    }
+
+    private void DrawCamera(Camera cam, RenderWorld world, int width, int height, bool clear)
+    {
+        if (cam.ClearWithSky)
+        {
+            Raylib.ClearBackground(ToRl(cam.BackgroundBottom));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(cam.BackgroundTop), ToRl(cam.BackgroundBottom));
+        }
+        else if (clear)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var view = new CameraView(cam, width / (float)height);
+        Matrix4x4 proj = cam.ProjectionMatrix;
+        if (cam.TargetTexture is null && MathF.Abs(cam.Aspect - view.Aspect) > 1e-4f)
+        {
+            // The screen changed size since the runtime last heard of it: draw with the real shape.
+            proj.M11 = proj.M22 / view.Aspect;
+        }
+
+        Matrix4x4 viewMatrix = cam.ViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&viewMatrix.M11);
+        Rlgl.EnableDepthTest();
+
+        SetFrameUniforms(cam, view, world);
+        int transparentCount = DrawOpaque(world, view);
+        DrawParticles(world, view);
+        DrawRibbons(world, view);
+        DrawTransparent(view, transparentCount);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void SetFrameUniforms(Camera cam, in CameraView view, RenderWorld world)
+    {
+        LightingSettings light = world.Lighting;
+        SetVec3(_loc.ViewPos, view.Position);
+        SetVec3(_loc.LightDir, light.Direction);
+        SetVec3(_loc.LightColor, Rgb(light.Color) * light.Intensity);
+        SetVec3(_loc.Ambient, Rgb(light.Ambient));
+        SetVec3(_loc.SkyTop, Rgb(cam.BackgroundTop));
+        SetVec3(_loc.SkyBottom, Rgb(cam.BackgroundBottom));
+        SetVec3(_loc.Ground, Rgb(light.GroundColor));
+        SetVec3(_loc.FogColor, Rgb(light.FogColor));
+        var fog = new Vector4(light.FogStart, light.FogEnd, light.FogEnabled ? 1f : 0f, 0f);
+        Raylib.SetShaderValue(_shader, _loc.Fog, fog, ShaderUniformDataType.Vec4);
+        _state = default;
+        _state.Shading = -1;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Clinkvale.Engine;
+
+/// <summary>The backend's side of the fonts: turns a font file into a face it can draw with.</summary>
+internal interface IFontLoader
+{
+    /// <summary>Loads a TTF file; null when the file gives no usable font.</summary>
+    FontFace? Load(string? path);
+
+    /// <summary>The backend's own built-in font, used when no system font loads.</summary>
+    FontFace BuiltIn();
+}

@@ -1,0 +1,99 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Work done on worker threads while the loading scene shows its bar: whatever the main scene would otherwise
+/// build on the frame thread and that is safe to build off it (sounds, pictures, caches). Jobs are added before
+/// the loading scene opens; it starts them all at once, and the main scene's builder waits for them (a frame at
+/// a time, so the window never freezes) before it needs their results.
+/// </summary>
+public static class StartupWork
+{
+    private static readonly object Gate = new();
+    private static readonly List<(string Name, Action Work)> Jobs = [];
+    private static Task[] _running = [];
+
+    /// <summary>The jobs added so far, by name.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return [.. Jobs.Select(j => j.Name)];
+            }
+        }
+    }
+
+    /// <summary>True when nothing is running (no job was started, or every one has finished).</summary>
+    public static bool IsDone => Array.TrueForAll(Snapshot(), t => t.IsCompleted);
+
+    /// <summary>The share of the started jobs that have finished, 0 to 1 (1 when none were started).</summary>
+    public static float Progress
+    {
+        get
+        {
+            Task[] tasks = Snapshot();
+            return tasks.Length == 0 ? 1f : tasks.Count(t => t.IsCompleted) / (float)tasks.Length;
+        }
+    }
+
+    /// <summary>Adds a job under a name; a job of the same name replaces the earlier one. A failing job is logged and counts as done.</summary>
+    public static void Add(string name, Action work)
+    {
+        lock (Gate)
+        {
+            Jobs.RemoveAll(j => j.Name == name);
+            Jobs.Add((name, work));
+        }
+    }
+
+    /// <summary>Starts every job on the thread pool, each on its own; jobs that are still running are not started twice.</summary>
+    internal static void Start()
+    {
+        lock (Gate)
+        {
+            if (!Array.TrueForAll(_running, t => t.IsCompleted))
+            {
+                return;
+            }
+
+            _running = [.. Jobs.Select(j => Task.Run(() => RunOne(j.Name, j.Work)))];
+        }
+    }
+
+    /// <summary>Blocks until every started job has finished (a scene built at once, outside the frame).</summary>
+    internal static void WaitAll() => Task.WaitAll(Snapshot());
+
+    /// <summary>Forgets every job (tests start many runs in one process).</summary>
+    internal static void Clear()
+    {
+        lock (Gate)
+        {
+            Task.WaitAll(_running);
+            Jobs.Clear();
+            _running = [];
+        }
+    }
+
+    private static Task[] Snapshot()
+    {
+        lock (Gate)
+        {
+            return _running;
+        }
+    }
+
+    private static void RunOne(string name, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up job '{name}' failed: {e.GetType().Name}: {e.Message}; the main scene builds it itself");
+        }
+    }
+}
