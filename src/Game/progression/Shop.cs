@@ -100,7 +100,7 @@ public sealed class Shop
             SaveSystem.Save(level.nBallUsable, ContainerPathSave.NBallCurrentPath);
             SaveSystem.Save(CurrentIndexPriceBall, IndexBallKey);
         });
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     /// <summary>Buys a faster launch, from the next throw on.</summary>
@@ -124,7 +124,7 @@ public sealed class Shop
             SaveSystem.Save(level.moveBall.Ball.Speed, ContainerPathSave.VelocityCurrentPath);
             SaveSystem.Save(CurrentIndexPriceVelocity, IndexVelocityKey);
         });
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     /// <summary>Buys a bigger ball; it shows from the next level on.</summary>
@@ -159,7 +159,7 @@ public sealed class Shop
             SaveSystem.Save(sizeX, ContainerPathSave.SizeCurrentPath);
             SaveSystem.Save(CurrentIndexPriceSize, IndexSizeKey);
         });
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     private static bool CanBuy(int index, List<int> prices) =>

@@ -40,7 +40,7 @@ internal static class MenuBuilder
         SceneObject? choice = null;
         Button play = UiKit.Button(canvas, "Play Button", Centre, new Vector2(0f, -300f), new Vector2(720f, 210f), UiArt.ButtonGreen, "PLAY", 110f, () =>
         {
-            AudioManager.Instance?.PlaySFX("ButtonUI");
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             choice?.SetActive(true);
         });
         ((Image)play.TargetGraphic!).Shadow = new Shadow(Color.Black.WithAlpha(0.3f), new Vector2(0f, -12f));

@@ -11,7 +11,7 @@ internal static class SettingsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static SettingsPanel Build(UIManager ui, UIAnimation anim, UISoundController sound, float slideSeconds)
+    public static SettingsPanel Build(UIManager ui, UIAnimation anim, UISoundController sound, float slideSeconds, out SceneObject resetConfirm)
     {
         SceneObject canvas = UiKit.Canvas("Canvas Settings", 30);
         UiKit.Panel(UiKit.Fill(canvas, "Shade"), Color.Black.WithAlpha(0.5f));
@@ -30,10 +30,11 @@ internal static class SettingsBuilder
         sound.Configure(music, sfx);
 
         SceneObject confirm = BuildResetConfirm(ui);
-        ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", UiArt.ButtonBlue, UiArt.Shield, ui.OpenButtonPrivacyPolicy);
+        resetConfirm = confirm;
+        ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", MenuArt.Purple, UiArt.Shield, ui.OpenButtonPrivacyPolicy);
         ButtonRow(panel, "Reset Row", "RESET PROGRESS", MenuArt.Red, MenuArt.Trash, () =>
         {
-            AudioManager.Instance?.PlaySFX("ButtonUI");
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             confirm.SetActive(true);
         });
 
@@ -84,7 +85,7 @@ internal static class SettingsBuilder
         body.WordWrap = true;
         UiKit.Button(card.Owner, "Reset Cancel Button", new Vector2(0.5f, 0f), new Vector2(-200f, 120f), new Vector2(340f, 150f), UiArt.ButtonBlue, "CANCEL", 56f, () =>
         {
-            AudioManager.Instance?.PlaySFX("ButtonUI");
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             panel.SetActive(false);
         });
         UiKit.Button(card.Owner, "Reset Confirm Button", new Vector2(0.5f, 0f), new Vector2(200f, 120f), new Vector2(340f, 150f), MenuArt.Red, "DELETE", 56f, ui.ButtonResetAllPlayerPref);

@@ -28,6 +28,9 @@ internal static class ShopBuilder
     public static SceneObject Build(UIManager ui, UIAnimation anim, ShopTuning t)
     {
         CanvasUI c = ui.canvasUI;
+        ui.shop.pricesForAddNBall = [.. t.PricesForAddNBall];
+        ui.shop.pricesForVelocityBall = [.. t.PricesForVelocityBall];
+        ui.shop.pricesForAddSizeBall = [.. t.PricesForAddSizeBall];
         (Camera camera, MeshRenderer previewBall) = BuildPreview(t.PreviewOrthographicSize);
         c.cameraRendererBallShop = camera;
         c.shopBall = previewBall;
@@ -78,7 +81,7 @@ internal static class ShopBuilder
         return canvas;
     }
 
-    private static void Click() => AudioManager.Instance?.PlaySFX("ButtonUI");
+    private static void Click() => AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
 
     private static (Camera Camera, MeshRenderer Ball) BuildPreview(float orthographicSize)
     {
@@ -190,7 +193,7 @@ internal static class ShopBuilder
                 iconTrailShop = picture,
                 questTargetToUnlock = t.TrailTargets[k],
                 shopButtonIconTrail = icon,
-                shopButtonIconTrailLocked = MenuArt.LockedBall,
+                shopButtonIconTrailLocked = MenuArt.TrailIcon(name.ToLowerInvariant().Replace(' ', '-') + "-locked", MenuArt.Grey, MenuArt.Grey.WithAlpha(0f)),
                 questText = k == 0 ? null : progress,
                 trail = TrailTemplate(name, head, tail, width),
             });

@@ -8,7 +8,7 @@ public sealed partial class UIManager
     /// <summary>The home button of the level: asks whether to go back to the menu, and holds play meanwhile.</summary>
     public void HomeButtonPressed()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         panelToSelectToReturnHome.SetActive(true);
         canvasUI.phaseCurrent = Phase.Menu;
     }
@@ -16,7 +16,7 @@ public sealed partial class UIManager
     /// <summary>Declines the return home: play goes on.</summary>
     public void HomeButtonClosePanel()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         panelToSelectToReturnHome.SetActive(false);
         canvasUI.phaseCurrent = Phase.Level;
     }
@@ -24,7 +24,7 @@ public sealed partial class UIManager
     /// <summary>Confirms the return home: the main menu shows and the game time runs at its normal speed again.</summary>
     public void ReturnMainMenuButton()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         canvasUI.ReturnMainMenu();
         Time.TimeScale = 1f;
     }
@@ -36,7 +36,7 @@ public sealed partial class UIManager
     public void ReturnBackLv()
     {
         ManagerLevel.Instance.roundCurrent -= 1;
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     /// <summary>Enters the level: the current one counts as over, and the next sequence builds a normal level.</summary>
@@ -46,7 +46,7 @@ public sealed partial class UIManager
         canvasUI.GoLevel();
         panelToSelectNextLevel.SetActive(false);
         GeneratorBottle.Instance.shapesBottleInit = ShapesBottle.None;
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     /// <summary>Deletes every stored value and loads the scene again, as on a first run.</summary>

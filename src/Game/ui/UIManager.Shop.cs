@@ -36,7 +36,7 @@ public sealed partial class UIManager
             preview.MainTexture = ballMaterial.MainTexture;
         }
 
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         UIAnimation anim = UIAnimation.Instance;
         anim.UpgradeButtonsExitAnimation();
         canvasUI.cameraRendererBallShop?.Owner.SetActive(true);
@@ -52,7 +52,7 @@ public sealed partial class UIManager
     /// <summary>Back from the shop to the menu; the preview camera stops drawing.</summary>
     public void ReturnToMenuFromShop()
     {
-        AudioManager.Instance?.PlaySFX("ButtonUI");
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         UIAnimation anim = UIAnimation.Instance;
         anim.SkinTrailExitAnimation();
         canvasUI.cameraRendererBallShop?.Owner.SetActive(false);
