@@ -1,75 +1,72 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
 
 namespace Clinkvale.Bench;
 
 /// <summary>
-/// Game work per frame of autoplayed levels in the headless host: the built-in player throws, bottles break,
-/// layouts drop at ten times speed. Frames are sorted by the time scale they ran at (1 in play, 10 while a layout
-/// drops) and reported as median and p99, with the bytes allocated per frame.
+/// Game work per frame in the headless host, layout by layout: every level is forced to one layout (the random
+/// row, then each formation) with all moving obstacles placed, and autoplayed. Frames are sorted by the time
+/// scale they ran at: 10 while the layout drops, 1 in play. Before any warm-up it also times the first level of
+/// the process, which shows what the player meets while the runtime is still compiling.
+/// Options: --warmup S (wall seconds, default 4), --levels N (levels per layout, default 5), --seed N.
 /// </summary>
 public static class GameBench
 {
-    private const int WarmFrames = 6000;
-    private const int MeasuredFrames = 30000;
+    public static readonly ShapesBottle[] Layouts =
+    [
+        ShapesBottle.None, ShapesBottle.Pyramid, ShapesBottle.ReversePyramid, ShapesBottle.V, ShapesBottle.QuadTower, ShapesBottle.L,
+    ];
 
-    public static void Run()
+    public static void Run(string[] args)
     {
-        Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        try
-        {
-            using KeyValueStore store = KeyValueStore.Open(dir);
-            using var host = new HeadlessHost(new HeadlessOptions { Seed = 7, DataDirectory = dir, Prefs = store });
-            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir, SkipLoadingScene = true });
-            host.Step(WarmFrames);
+        double warmup = BenchArgs.Double(args, "--warmup", 4);
+        int levels = BenchArgs.Int(args, "--levels", 5);
+        int seed = BenchArgs.Int(args, "--seed", 7);
 
-            var normal = new List<double>(MeasuredFrames);
-            var fast = new List<double>(MeasuredFrames);
-            var normalBytes = new List<long>(MeasuredFrames);
-            var fastBytes = new List<long>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                bool isFast = Time.TimeScale > 1.5f;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Restart();
-                host.Runtime.Frame();
-                watch.Stop();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                (isFast ? fast : normal).Add(watch.Elapsed.TotalMilliseconds);
-                (isFast ? fastBytes : normalBytes).Add(bytes);
-            }
+        var wall = Stopwatch.StartNew();
+        using var session = new GameSession(seed) { Layout = ShapesBottle.None };
+        double buildMs = wall.Elapsed.TotalMilliseconds;
 
-            Console.WriteLine($"game frame, {MeasuredFrames} autoplayed frames after {WarmFrames} warm-up, level {ManagerLevel.Instance.roundCurrent} reached");
-            Report("time scale 1 ", normal, normalBytes);
-            Report("time scale 10", fast, fastBytes);
-        }
-        finally
+        // The first level of a fresh process: its set-up and its play, before anything has been warmed.
+        var cold = new FrameStats("first level (cold)");
+        var coldFast = new FrameStats("first level (cold) x10");
+        session.Measure(1, cold, coldFast);
+        session.Measure(1, cold, coldFast);
+
+        // Warm-up by wall time, through every layout.
+        long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);
+        for (int i = 0; Stopwatch.GetTimestamp() < end; i++)
         {
-            try
+            session.Layout = Layouts[i % Layouts.Length];
+            session.RunFor(Math.Min(0.5, warmup));
+        }
+
+        Console.WriteLine($"game frame: {levels} levels per layout, all obstacles on, seed {seed}, {warmup:F1} s wall warm-up; scene built in {buildMs:F0} ms; times in ms");
+        Console.WriteLine(FrameStats.Header);
+        var steady = new FrameStats("steady random row, all");
+        foreach (ShapesBottle layout in Layouts)
+        {
+            session.Layout = layout;
+
+            // Finish the level in progress, which was set up as another layout.
+            session.Measure(1, new FrameStats(string.Empty), new FrameStats(string.Empty));
+            var normal = new FrameStats($"{Name(layout)}, scale 1");
+            var fast = new FrameStats($"{Name(layout)}, scale 10");
+            session.Measure(levels, normal, fast);
+            Console.WriteLine(fast.Line());
+            Console.WriteLine(normal.Line());
+            if (layout == ShapesBottle.None)
             {
-                Directory.Delete(dir, true);
-            }
-            catch (IOException)
-            {
+                session.Measure(levels, steady, steady);
             }
         }
+
+        double steadyP99 = steady.Percentile(0.99);
+        double coldMax = Math.Max(cold.Max, coldFast.Max);
+        Console.WriteLine(cold.Line());
+        Console.WriteLine(coldFast.Line());
+        Console.WriteLine($"  first level: slowest frame {coldMax:F3} ms against a steady p99 of {steadyP99:F3} ms (random row, both scales): {coldMax - steadyP99:+0.000;-0.000} ms");
+        Console.WriteLine($"  level {session.Round} reached in {wall.Elapsed.TotalSeconds:F1} s");
     }
 
-    private static void Report(string label, List<double> ms, List<long> bytes)
-    {
-        if (ms.Count == 0)
-        {
-            Console.WriteLine($"  {label}: no frames");
-            return;
-        }
-
-        ms.Sort();
-        bytes.Sort();
-        double P(List<double> l, double q) => l[Math.Min(l.Count - 1, (int)(q * l.Count))];
-        long B(double q) => bytes[Math.Min(bytes.Count - 1, (int)(q * bytes.Count))];
-        Console.WriteLine($"  {label}: {ms.Count,6} frames  median {P(ms, 0.5):F3} ms  p99 {P(ms, 0.99):F3} ms  max {ms[^1]:F3} ms  bytes/frame median {B(0.5)}  p99 {B(0.99)}  mean {bytes.Average():F0}");
-    }
+    public static string Name(ShapesBottle layout) => layout == ShapesBottle.None ? "random row" : layout.ToString();
 }

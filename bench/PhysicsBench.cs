@@ -5,124 +5,99 @@ using Clinkvale.Engine;
 namespace Clinkvale.Bench;
 
 /// <summary>
-/// Cost of one physics step with a level's worth of bottles: 60 bottle-sized boxes in stacks on a 13-position
-/// grid (1 unit apart, centred on x = 0). Prints median and p99 step times while the layout drops and settles,
-/// once it sleeps, and once the stacks are released and awake; and bytes allocated per step in steady state.
+/// Cost of one physics step with the game's own bottles (the gold bottle with its shards, the mass rule and the
+/// game's layer matrix) in the real scene: the V formation of 53 bottles dropping at ten times speed; the layout
+/// standing; then every bottle released and pushed over, so that all of them fall, break on the stage and throw
+/// their shards. Per-step medians, p99 and max over several rounds, after a wall-time warm-up.
+/// Options: --warmup S (default 3), --rounds N (default 4).
 /// </summary>
 public static class PhysicsBench
 {
-    private const int Bottles = 60;
-    private const int Columns = 13;
-    private const float Dt = 1f / 60f;
-    private static readonly Vector3 BottleSize = new(0.3f, 1f, 0.3f);
-
-    public static void Run()
+    public static void Run(string[] args)
     {
-        // Throwaway runs first, so that the figures below come from fully optimised code (tiered JIT).
-        for (int i = 0; i < 4; i++)
+        double warmup = BenchArgs.Double(args, "--warmup", 3);
+        int rounds = BenchArgs.Int(args, "--rounds", 4);
+        using var session = new GameSession(11, autoplay: true) { Layout = ShapesBottle.V, ForceObstacles = false };
+        var drop = new List<double>();
+        var standing = new List<double>();
+        var broken = new List<double>();
+        int peakBodies = 0;
+        int peakAwake = 0;
+
+        long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
         {
-            Measure(print: false);
+            Round(session, null, null, null, ref peakBodies, ref peakAwake);
         }
 
-        Measure(print: true);
+        peakBodies = 0;
+        peakAwake = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            Round(session, drop, standing, broken, ref peakBodies, ref peakAwake);
+        }
+
+        Console.WriteLine($"physics: the game's gold bottle (7 shards, mass rule, game layers), V of 53, {rounds} rounds after {warmup:F1} s wall warm-up; ms per step");
+        Report("V dropping (x10, held upright)", drop);
+        Report("V standing (x1)", standing);
+        Report("V knocked over and breaking", broken);
+        Console.WriteLine($"  peak bodies {peakBodies}, peak awake {peakAwake}");
     }
 
-    private static void Measure(bool print)
+    private static void Round(GameSession s, List<double>? drop, List<double>? standing, List<double>? broken, ref int peakBodies, ref int peakAwake)
     {
-        using var host = new HeadlessHost();
-        PhysicsWorld world = host.Runtime.Physics;
-        var floor = new SceneObject("floor");
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 10);
-        List<RigidBody> bodies = BuildLayout();
+        Runtime rt = s.Runtime;
+        List<double>? into = null;
+        rt.PhysicsStepTimed = ms => into?.Add(ms);
+        GeneratorBottle gen = GeneratorBottle.Instance;
+        ManagerLevel level = ManagerLevel.Instance;
 
-        // Dropping: the layout falls from 7.5 units, held upright, until every bottle sleeps.
-        var settling = new List<double>();
-        for (int i = 0; i < 60 * 20 && (i < 10 || world.AwakeBodyCount > 0); i++)
-        {
-            settling.Add(TimeStep(world));
-        }
+        s.RunUntil(() => gen.isSpawning);
+        into = drop;
+        s.RunUntil(() => !gen.isSpawning);
 
-        int settleSteps = settling.Count;
-        var sleeping = new List<double>();
-        for (int i = 0; i < 600; i++)
-        {
-            sleeping.Add(TimeStep(world));
-        }
-
-        long sleepingBytes = BytesPerStep(world, 600);
-        int asleepAwake = world.AwakeBodyCount;
-
-        // Released: freezes cleared, every bottle awake and standing in its stack.
-        foreach (RigidBody b in bodies)
-        {
-            b.Constraints = RigidbodyConstraints.None;
-        }
-
-        var released = new List<double>();
+        into = standing;
         for (int i = 0; i < 60; i++)
         {
-            released.Add(TimeStep(world));
+            s.Frame();
         }
 
-        int awake = world.AwakeBodyCount;
-        long awakeBytes = BytesPerStep(world, 30);
-
-        if (!print)
+        // Every bottle released and pushed over, before the player can throw: they all fall and break.
+        into = broken;
+        int k = 0;
+        foreach (Transform child in gen.ParentOfBottle!.Transform.Children)
         {
+            if (child.Owner.GetComponent<RigidBody>() is { } rb)
+            {
+                rb.Constraints = RigidbodyConstraints.None;
+                rb.AddImpulse(new Vector3((k++ % 2 == 0 ? 1f : -1f) * 2f, 0f, -2.5f));
+            }
+        }
+
+        for (int i = 0; i < 180; i++)
+        {
+            s.Frame();
+            peakBodies = Math.Max(peakBodies, rt.Physics.BodyCount);
+            peakAwake = Math.Max(peakAwake, rt.Physics.AwakeBodyCount);
+        }
+
+        into = null;
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        int round = level.roundCurrent;
+        s.RunUntil(() => level.roundCurrent > round);
+        rt.PhysicsStepTimed = null;
+    }
+
+    private static void Report(string what, List<double> samples)
+    {
+        if (samples.Count == 0)
+        {
+            Console.WriteLine($"  {what,-34} no steps");
             return;
         }
 
-        Console.WriteLine($"physics: {Bottles} bottles ({BottleSize.X} x {BottleSize.Y} x {BottleSize.Z}) in stacks on {Columns} positions, step {Dt * 1000:F2} ms of game time");
-        Report("dropping and settling (held upright)", settling, $"{settleSteps} steps until all asleep");
-        Report("settled, asleep", sleeping, $"{asleepAwake} awake");
-        Report("released, awake", released, $"{awake} awake");
-        Console.WriteLine($"  allocated per step: asleep {sleepingBytes} B, released and awake {awakeBytes} B (Jitter's own island bookkeeping while bodies move)");
-    }
-
-    private static List<RigidBody> BuildLayout()
-    {
-        var bodies = new List<RigidBody>(Bottles);
-        for (int i = 0; i < Bottles; i++)
-        {
-            int column = i % Columns;
-            int level = i / Columns;
-            var o = new SceneObject($"bottle{i}") { Layer = Layers.Bottles };
-            o.Transform.Position = new Vector3(column - (Columns / 2), 7.5f + (level * 1.2f), 0);
-            o.AddComponent<BoxCollider>().Size = BottleSize;
-            RigidBody rb = o.AddComponent<RigidBody>();
-            rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-            bodies.Add(rb);
-        }
-
-        return bodies;
-    }
-
-    private static double TimeStep(PhysicsWorld world)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        world.Step(Dt);
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-    }
-
-    private static long BytesPerStep(PhysicsWorld world, int steps)
-    {
-        // Warm once more so that lists and dictionaries have grown to their working size.
-        world.Step(Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            world.Step(Dt);
-        }
-
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / steps;
-    }
-
-    private static void Report(string what, List<double> samples, string note)
-    {
         samples.Sort();
-        double median = samples[samples.Count / 2];
-        double p99 = samples[Math.Min(samples.Count - 1, (int)Math.Ceiling(samples.Count * 0.99) - 1)];
-        Console.WriteLine($"  {what,-38} median {median:F3} ms, p99 {p99:F3} ms ({samples.Count} steps; {note})");
+        double At(double q) => samples[Math.Min(samples.Count - 1, (int)(q * samples.Count))];
+        Console.WriteLine($"  {what,-34} median {At(0.5):F3}  p99 {At(0.99):F3}  max {samples[^1]:F3}  ({samples.Count} steps)");
     }
 }

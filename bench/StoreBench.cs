@@ -7,7 +7,7 @@ namespace Clinkvale.Bench;
 public static class StoreBench
 {
     private const int Warmup = 200;
-    private const int Samples = 5000;
+    private const int Samples = 20000;
 
     public static void Run()
     {
@@ -59,7 +59,8 @@ public static class StoreBench
             Array.Sort(save);
             Array.Sort(read);
             Console.WriteLine($"store: {store.Path} ({sink % 2})");
-            Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, max {save[^1]:F1} us over {Samples}");
+            int overMs = save.Count(us => us > 1000);
+            Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us, {overMs} above 1 ms, over {Samples}");
             Console.WriteLine($"store read (GetInt): median {Median(read):F2} us, p99 {P99(read):F2} us");
             Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
         }

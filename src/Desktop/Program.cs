@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Clinkvale.Engine;
+using Clinkvale.Sdk;
 
 namespace Clinkvale.Desktop;
 
@@ -22,10 +23,11 @@ public static class Program
         var offline = new Option<bool>("--offline") { Description = "Behave as if no network were reachable." };
         var tuning = new Option<string?>("--tuning") { Description = "Read the designer's values from FILE instead of the built-in tuning.json." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
+        var icon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256 x 256 PNG to FILE and quit." };
 
         var root = new RootCommand("Clinkvale: flick the ball up the ramp and break the bottles.")
         {
-            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window,
+            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, icon,
         };
 
         root.SetAction(pr => Run(new LaunchOptions
@@ -40,12 +42,27 @@ public static class Program
             Offline = pr.GetValue(offline),
             TuningPath = pr.GetValue(tuning),
             Window = pr.GetValue(window),
+            IconPath = pr.GetValue(icon),
         }));
         return root;
     }
 
     internal static int Run(LaunchOptions o)
     {
+        if (o.IconPath is not null)
+        {
+            try
+            {
+                PngFile.Write(IconArt.Paint(256), o.IconPath);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Could not write the icon to {o.IconPath}: {e.Message}");
+                return 1;
+            }
+        }
+
         if (o.Frames is < 0)
         {
             Console.Error.WriteLine("--frames must be 0 or more.");
@@ -102,6 +119,7 @@ public static class Program
                 StoreProblem = store.StartupProblem,
             };
             INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
+            using IDisposable? networkChecks = network as IDisposable;
 
             if (o.Headless)
             {
@@ -115,6 +133,8 @@ public static class Program
                     Prefs = store,
                     Network = network,
                 });
+                using LocalServices headlessServices = LocalServicesSetup.Create(host.Runtime, tuningValues, dataDir, seed);
+                game.Services = headlessServices.Services;
                 GameApp.Start(host.Runtime, game);
                 int n = o.Frames ?? 600;
                 host.Step(n);
@@ -138,6 +158,9 @@ public static class Program
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
             });
+            using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
+            game.Services = services.Services;
+            desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             return 0;
@@ -182,4 +205,6 @@ internal sealed record LaunchOptions
     public string? TuningPath { get; init; }
 
     public string? Window { get; init; }
+
+    public string? IconPath { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Clinkvale.Engine;
@@ -39,6 +40,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Application = new ApplicationSettings(options.Network ?? new FixedNetwork(true));
         Prefs = options.Prefs;
+        Dispatcher = new FrameLoopDispatcher();
     }
 
     /// <summary>The runtime whose frame loop is running.</summary>
@@ -92,6 +94,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Frame rate, vertical sync, network reachability and links.</summary>
     public ApplicationSettings Application { get; }
 
+    /// <summary>Work handed to the frame loop from other threads (service and SDK events).</summary>
+    public FrameLoopDispatcher Dispatcher { get; }
+
     /// <summary>The key-value store, when one was opened.</summary>
     public KeyValueStore? Prefs { get; set; }
 
@@ -124,6 +129,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Physics steps taken in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
+
+    /// <summary>Wall milliseconds the last frame spent in its physics steps (benchmarks read it).</summary>
+    public double PhysicsMillisecondsLastFrame { get; private set; }
+
+    /// <summary>Called with the wall milliseconds of each physics step (benchmarks set it).</summary>
+    internal Action<double>? PhysicsStepTimed { get; set; }
 
     internal Scene SceneForNewObjects { get; set; }
 
@@ -212,12 +223,18 @@ public sealed class Runtime : IDisposable
         // 3. Fixed steps.
         _fixedAccumulator += DeltaTime;
         int steps = 0;
+        long physicsStart = Stopwatch.GetTimestamp();
+        Physics.FastForward = TimeScale > 1.5f;
         while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
+            long stepStart = Stopwatch.GetTimestamp();
             Physics.Step(Time.FixedDeltaTime);
+            PhysicsStepTimed?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             steps++;
         }
+
+        PhysicsMillisecondsLastFrame = Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds;
 
         if (_fixedAccumulator < 0)
         {
@@ -229,7 +246,9 @@ public sealed class Runtime : IDisposable
         // 4. Per-frame steps.
         RunUpdates();
 
-        // 5. Routines, delayed calls, tweens, then the audio backend (after everything that may start a sound).
+        // 5. Work handed over from other threads, routines, delayed calls, tweens, then the audio backend
+        // (after everything that may start a sound).
+        Dispatcher.RunPending(UnscaledTime);
         Routines.RunDue();
         Tweens.Update(DeltaTime, UnscaledDeltaTime);
         Audio.Update(UnscaledTime);

@@ -26,6 +26,7 @@ public sealed class InputSystem
     public ITouchSource? Override { get; set; }
 
     /// <summary>The raw pointer of this frame (the UI reads it).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The screen's pointer (mouse or finger), not a memory pointer.")]
     public PointerState Pointer { get; private set; }
 
     /// <summary>The phase the raw pointer has this frame, whoever owns it.</summary>

@@ -14,6 +14,13 @@ public static class Physics
         set => W.Gravity = value;
     }
 
+    /// <summary>Contacts without Jitter's extra resting points while the time scale is raised (see <see cref="PhysicsWorld.LeanContactsWhenFast"/>).</summary>
+    public static bool LeanContactsWhenFast
+    {
+        get => W.LeanContactsWhenFast;
+        set => W.LeanContactsWhenFast = value;
+    }
+
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => W.IgnoreLayerCollision(a, b, ignore);
 

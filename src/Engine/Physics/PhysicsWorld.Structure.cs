@@ -404,7 +404,7 @@ public sealed partial class PhysicsWorld
         PlaceBody(h, objPos, objRot);
     }
 
-    private void PlaceBody(BodyHolder h, Vector3 objPos, Quaternion objRot)
+    private static void PlaceBody(BodyHolder h, Vector3 objPos, Quaternion objRot)
     {
         h.Body.Position = objPos + Vector3.Transform(h.Com, objRot);
         h.Body.Orientation = objRot;

@@ -71,6 +71,26 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _teleportDistance = value >= 0 && !float.IsNaN(value) ? value : _teleportDistance;
     }
 
+    /// <summary>
+    /// While the time scale is raised (a layout dropping into place), contacts carry only the points the collision
+    /// test finds, not the extra points Jitter adds between touching flat faces to steady bodies coming to rest.
+    /// Upright-locked bodies land exactly as with them, at about half the cost of a step. Off by default.
+    /// </summary>
+    public bool LeanContactsWhenFast { get; set; }
+
+    /// <summary>True while the frame loop runs at a raised time scale (set by the runtime before its fixed steps).</summary>
+    internal bool FastForward
+    {
+        set
+        {
+            bool aux = !(value && LeanContactsWhenFast);
+            if (_world.EnableAuxiliaryContactPoints != aux)
+            {
+                _world.EnableAuxiliaryContactPoints = aux;
+            }
+        }
+    }
+
     /// <summary>Rigid bodies in the world (static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
 

@@ -29,6 +29,9 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
+        ShellBuilder.Build(t);
+
         // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
         // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
         // seeded run stays repeatable.
@@ -67,6 +70,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        ServicesSceneBuilder.Build(t);
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
@@ -102,6 +106,9 @@ public static class MainSceneBuilder
     private static void SetUpPhysics()
     {
         Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+
+        // Layouts drop upright-locked at raised speed: they land the same on lean contacts, at half the cost.
+        Physics.LeanContactsWhenFast = true;
         for (int l = 0; l < 32; l++)
         {
             Physics.IgnoreLayerCollision(l, l, false);

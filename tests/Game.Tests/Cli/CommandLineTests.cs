@@ -99,6 +99,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(Directory.Exists(_dir));
     }
 
+    [Fact]
+    public void WriteIcon_WritesTheGamesIconAsASquarePng_WithClearCorners_AndQuitsWithoutStartingTheGame()
+    {
+        string icon = Path.Combine(Path.GetDirectoryName(_dir)!, "icons", "clinkvale.png");
+
+        Assert.Equal(0, Program.Run(new LaunchOptions { IconPath = icon, DataDirectory = _dir }));
+
+        byte[] png = File.ReadAllBytes(icon);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.Equal(256, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(256, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        Texture painted = IconArt.Paint(256);
+        Assert.Equal(0, painted.Pixels[3]);
+        Assert.Equal(255, painted.Pixels[(((128 * 256) + 128) * 4) + 3]);
+        Assert.False(Directory.Exists(_dir), "writing the icon started the game");
+    }
+
+    [Fact]
+    public void WriteIcon_ToAnUnwritablePlace_ReturnsOne_AndSaysWhy()
+    {
+        string blocker = Path.Combine(Path.GetDirectoryName(_dir)!, "a-file");
+        File.WriteAllText(blocker, "");
+
+        Assert.Equal(1, Program.Run(new LaunchOptions { IconPath = Path.Combine(blocker, "icon.png") }));
+        Assert.Contains("Could not write the icon", _stderr.ToString());
+    }
+
     private int Run(string? tuning = null) => Program.Run(new LaunchOptions
     {
         Headless = true,

@@ -48,12 +48,14 @@ public sealed record DesktopOptions
 /// <summary>
 /// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA),
 /// the real clock, the mouse and real touches as the pointer, the raylib renderer, and the frame loop with
-/// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none).
+/// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none) and vertical
+/// sync following <see cref="ApplicationSettings.VSyncCount"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private bool _disposed;
     private int _cap = -1;
+    private int _vsync = -1;
 
     /// <summary>Opens the window and creates the runtime (which becomes current); throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     public DesktopHost(DesktopOptions? options = null)
@@ -165,6 +167,21 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetTargetFPS(cap);
             _cap = cap;
+        }
+
+        int vsync = Runtime.Application.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _vsync)
+        {
+            if (vsync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = vsync;
         }
 
         Runtime.Frame();

@@ -315,7 +315,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.PlaySound(v.Sound);
     }
 
-    private void StopMain(SourceState s)
+    private static void StopMain(SourceState s)
     {
         if (s.Music is { } m)
         {

@@ -31,7 +31,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRibbon(RibbonTrail trail, in CameraView view, double now)
+    private static void DrawRibbon(RibbonTrail trail, in CameraView view, double now)
     {
         int count = trail.PointCount;
         float life = MathF.Max(trail.Lifetime, 1e-3f);

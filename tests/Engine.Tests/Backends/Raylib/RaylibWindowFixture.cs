@@ -4,7 +4,8 @@ namespace Clinkvale.Engine.Tests.Backends;
 
 /// <summary>
 /// The one raylib window of the test process (raylib allows one), hidden, opened by the first test that needs
-/// it and left open until the process exits. Tests that draw ask for it with <see cref="Require"/>.
+/// it and left open until the process exits, on a virtual display started for the run when there is none.
+/// Tests that draw ask for it with <see cref="Require"/>.
 /// </summary>
 public sealed class RaylibWindowFixture
 {
@@ -13,7 +14,7 @@ public sealed class RaylibWindowFixture
 
     public RaylibWindowFixture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Raylib.IsWindowReady())
+        if (!VirtualDisplay.Ensure() || Raylib.IsWindowReady())
         {
             return;
         }
@@ -28,9 +29,7 @@ public sealed class RaylibWindowFixture
     {
         if (!Raylib.IsWindowReady())
         {
-            Assert.Fail(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                ? "This test draws with raylib and needs a display, but DISPLAY is not set: run the tests under xvfb-run -a dotnet test."
-                : "raylib could not open a window on this display.");
+            Assert.Fail(VirtualDisplay.Problem ?? $"raylib could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
         }
     }
 }
