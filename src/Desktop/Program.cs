@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Clinkvale.Engine;
+using Clinkvale.Sdk;
 
 namespace Clinkvale.Desktop;
 
@@ -118,6 +119,7 @@ public static class Program
                 StoreProblem = store.StartupProblem,
             };
             INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
+            using IDisposable? networkChecks = network as IDisposable;
 
             if (o.Headless)
             {
@@ -131,6 +133,8 @@ public static class Program
                     Prefs = store,
                     Network = network,
                 });
+                using LocalServices headlessServices = LocalServicesSetup.Create(host.Runtime, tuningValues, dataDir, seed);
+                game.Services = headlessServices.Services;
                 GameApp.Start(host.Runtime, game);
                 int n = o.Frames ?? 600;
                 host.Step(n);
@@ -154,6 +158,9 @@ public static class Program
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
             });
+            using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
+            game.Services = services.Services;
+            desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             return 0;

@@ -19,6 +19,9 @@ public sealed class GameOptions
     /// <summary>A problem with the store found at start, to be shown to the player (the old file was kept aside).</summary>
     public string? StoreProblem { get; init; }
 
+    /// <summary>The ads SDK, analytics and messaging of the run; none: the game runs without them.</summary>
+    public GameServices? Services { get; set; }
+
     /// <summary>Builds the main scene at once instead of opening the loading scene first (tests and benchmarks of play).</summary>
     public bool SkipLoadingScene { get; init; }
 }
@@ -40,6 +43,9 @@ public static class GameApp
 
     /// <summary>The built-in player, when autoplay is on.</summary>
     public static Autoplay? Autoplayer { get; private set; }
+
+    /// <summary>The ads SDK, analytics and messaging of the running game, if it has them.</summary>
+    public static GameServices? Services { get; private set; }
 
     /// <summary>Reads the tuning from a file, or the built-in one; null with a message naming the field on a broken file.</summary>
     public static Tuning? LoadTuning(string? path, out string? error)
@@ -105,6 +111,7 @@ public static class GameApp
     public static void Start(Runtime runtime, GameOptions options)
     {
         ResetStatics();
+        Services = options.Services;
         runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
         runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
         if (options.Autoplay)
@@ -128,6 +135,10 @@ public static class GameApp
     {
         GeneratorBall.ResetForNewRun();
         AudioManager.ResetForNewRun();
+        AdsConfig.ResetForNewRun();
+        AdsManager.isInitialised = false;
+        AdsMediation.ResetForNewRun();
+        ServicesInitialization.ResetForNewRun();
         StartupWork.Clear();
         Autoplayer = null;
     }

@@ -34,12 +34,22 @@ public sealed class GameRun : IDisposable
             DataDirectory = _directory,
             Prefs = Store,
             Audio = Audio,
+            Network = b.Network,
         });
         Tuning = b.Tune(BuiltInTuning());
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true });
+        if (b.WantsServices)
+        {
+            Services = Desktop.LocalServicesSetup.Create(Host.Runtime, Tuning, _directory, b.Seed);
+            b.ConfigureAds?.Invoke(Services.Ads.Options);
+        }
+
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = Services?.Services });
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The local SDKs, when the builder asked for them.</summary>
+    public global::Clinkvale.Sdk.LocalServices? Services { get; }
 
     public KeyValueStore Store { get; }
 
@@ -194,6 +204,7 @@ public sealed class GameRun : IDisposable
 
         _disposed = true;
         Host.Dispose();
+        Services?.Dispose();
         Store.Dispose();
         Log.RemoveSink(LogLines);
         if (_ownsDirectory)
@@ -229,7 +240,9 @@ public sealed class GameRun : IDisposable
     /// <summary>How a run is made.</summary>
     public sealed class Builder
     {
-        internal List<(string Key, int Value)> Keys { get; } = [(ContainerPathSave.OpenFirstTimePrivacy, 1)];
+        internal List<(string Key, int Value)> Keys { get; } = [(ContainerPathSave.OpenFirstTimePrivacy, 1), (PrivacyNotice.PrivacyShowedKey, 1)];
+
+        internal INetworkStatus? Network { get; private set; }
 
         internal int Seed { get; private set; } = 1;
 
@@ -241,10 +254,21 @@ public sealed class GameRun : IDisposable
 
         internal Func<Tuning, Tuning> Tune { get; private set; } = t => t;
 
-        /// <summary>A first start: the privacy panel opens (by default the store says it has been seen).</summary>
+        internal bool WantsServices { get; private set; }
+
+        internal Action<global::Clinkvale.Sdk.LocalAdsOptions>? ConfigureAds { get; private set; }
+
+        /// <summary>A first start: the privacy panel and the privacy notice open (by default the store says both have been seen).</summary>
         public Builder FreshInstall()
         {
-            Keys.RemoveAll(k => k.Key == ContainerPathSave.OpenFirstTimePrivacy);
+            Keys.RemoveAll(k => k.Key == ContainerPathSave.OpenFirstTimePrivacy || k.Key == PrivacyNotice.PrivacyShowedKey);
+            return this;
+        }
+
+        /// <summary>Reachability from a source the test controls (online by default).</summary>
+        public Builder WithNetwork(INetworkStatus network)
+        {
+            Network = network;
             return this;
         }
 
@@ -263,6 +287,14 @@ public sealed class GameRun : IDisposable
         public Builder WithAutoplay()
         {
             Autoplay = true;
+            return this;
+        }
+
+        /// <summary>Runs with the local ads, analytics and messaging SDKs, the ads set up by <paramref name="ads"/>.</summary>
+        public Builder WithServices(Action<global::Clinkvale.Sdk.LocalAdsOptions>? ads = null)
+        {
+            WantsServices = true;
+            ConfigureAds = ads;
             return this;
         }
 

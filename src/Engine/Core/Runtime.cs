@@ -40,6 +40,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Application = new ApplicationSettings(options.Network ?? new FixedNetwork(true));
         Prefs = options.Prefs;
+        Dispatcher = new FrameLoopDispatcher();
     }
 
     /// <summary>The runtime whose frame loop is running.</summary>
@@ -75,6 +76,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Touch input.</summary>
     public InputSystem Input { get; }
 
+    /// <summary>The keyboard and the mouse wheel.</summary>
+    public KeyboardInput Keyboard { get; } = new();
+
     /// <summary>The physics world.</summary>
     public PhysicsWorld Physics { get; }
 
@@ -89,6 +93,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Frame rate, vertical sync, network reachability and links.</summary>
     public ApplicationSettings Application { get; }
+
+    /// <summary>Work handed to the frame loop from other threads (service and SDK events).</summary>
+    public FrameLoopDispatcher Dispatcher { get; }
 
     /// <summary>The key-value store, when one was opened.</summary>
     public KeyValueStore? Prefs { get; set; }
@@ -207,6 +214,7 @@ public sealed class Runtime : IDisposable
 
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
+        Keyboard.Poll();
         Ui.ProcessPointer();
 
         // 2. First-frame steps.
@@ -238,7 +246,9 @@ public sealed class Runtime : IDisposable
         // 4. Per-frame steps.
         RunUpdates();
 
-        // 5. Routines, delayed calls, tweens, then the audio backend (after everything that may start a sound).
+        // 5. Work handed over from other threads, routines, delayed calls, tweens, then the audio backend
+        // (after everything that may start a sound).
+        Dispatcher.RunPending(UnscaledTime);
         Routines.RunDue();
         Tweens.Update(DeltaTime, UnscaledDeltaTime);
         Audio.Update(UnscaledTime);

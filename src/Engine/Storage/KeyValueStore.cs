@@ -64,6 +64,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteParameter _valueParam;
     private readonly SqliteParameter _deleteKeyParam;
     private bool _pendingDeleteAll;
+    private int _batchDepth;
     private bool _failing;
     private bool _disposed;
 
@@ -256,7 +257,10 @@ public sealed class KeyValueStore : IDisposable
 
             _values.Remove(key);
             _pendingKeys.Add(key);
-            WritePending();
+            if (_batchDepth == 0)
+            {
+                WritePending();
+            }
         }
     }
 
@@ -273,7 +277,10 @@ public sealed class KeyValueStore : IDisposable
             _values.Clear();
             _pendingKeys.Clear();
             _pendingDeleteAll = true;
-            WritePending();
+            if (_batchDepth == 0)
+            {
+                WritePending();
+            }
         }
     }
 
@@ -287,7 +294,7 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (_gate)
         {
-            if (_disposed || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
+            if (_disposed || _batchDepth > 0 || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
             {
                 return;
             }
@@ -570,7 +577,35 @@ public sealed class KeyValueStore : IDisposable
 
             _values[key] = entry;
             _pendingKeys.Add(key);
-            WritePending();
+            if (_batchDepth == 0)
+            {
+                WritePending();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> and commits every value it sets in one transaction when it returns, so a
+    /// process killed in the middle leaves the file with none of them; <see cref="Save"/> calls inside wait for
+    /// the end. Batches may nest; the outermost one commits. Values set before an exception are still written.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        lock (_gate)
+        {
+            _batchDepth++;
+            try
+            {
+                writes();
+            }
+            finally
+            {
+                _batchDepth--;
+                if (_batchDepth == 0 && !_disposed && (_pendingKeys.Count > 0 || _pendingDeleteAll))
+                {
+                    WritePending();
+                }
+            }
         }
     }
 

@@ -51,13 +51,31 @@ public sealed class ContactEventTests
         Assert.Equal(0, host.Runtime.Physics.ContactPairCount);
     }
 
+    public enum Removal
+    {
+        DisableCollider,
+        DisableBody,
+        DeactivateObject,
+        DestroyObject,
+        DestroyObjectNow,
+    }
+
+    private static readonly Dictionary<Removal, Action<RigidBody>> Remove = new()
+    {
+        [Removal.DisableCollider] = box => box.SceneObject.GetComponent<BoxCollider>()!.Enabled = false,
+        [Removal.DisableBody] = box => box.Enabled = false,
+        [Removal.DeactivateObject] = box => box.SceneObject.SetActive(false),
+        [Removal.DestroyObject] = box => SceneObject.Destroy(box.SceneObject),
+        [Removal.DestroyObjectNow] = box => SceneObject.DestroyNow(box.SceneObject),
+    };
+
     [Theory]
-    [InlineData("disable collider")]
-    [InlineData("disable body")]
-    [InlineData("deactivate object")]
-    [InlineData("destroy object")]
-    [InlineData("destroy object now")]
-    public void RemovingABodyFromTheWorld_DeliversContactEnd_ToWhatItTouched(string how)
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DisableBody)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.DestroyObject)]
+    [InlineData(Removal.DestroyObjectNow)]
+    public void RemovingABodyFromTheWorld_DeliversContactEnd_ToWhatItTouched(Removal how)
     {
         using var host = new HeadlessHost();
         SceneObject floor = PhysicsScene.Floor();
@@ -66,24 +84,7 @@ public sealed class ContactEventTests
         host.RunSeconds(1);
         Assert.Equal(["box"], floorLog.Begins);
 
-        switch (how)
-        {
-            case "disable collider":
-                box.SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
-                break;
-            case "disable body":
-                box.Enabled = false;
-                break;
-            case "deactivate object":
-                box.SceneObject.SetActive(false);
-                break;
-            case "destroy object":
-                SceneObject.Destroy(box.SceneObject);
-                break;
-            default:
-                SceneObject.DestroyNow(box.SceneObject);
-                break;
-        }
+        Remove[how](box);
 
         host.Step(2);
         Assert.Equal(["box"], floorLog.Ends);

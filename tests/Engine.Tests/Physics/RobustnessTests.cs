@@ -5,39 +5,73 @@ namespace Clinkvale.Engine.Tests.Physics;
 
 public sealed class RobustnessTests
 {
+    public enum Removal
+    {
+        Destroy,
+        DestroyNow,
+        DisableCollider,
+        Deactivate,
+        RemoveBody,
+    }
+
+    public enum BadInput
+    {
+        NegativeMass,
+        InfiniteVelocity,
+        NaNImpulse,
+        Layer40,
+        FlatConvex,
+        ZeroLengthRay,
+        NaNBoxSize,
+    }
+
+    private static readonly Dictionary<Removal, Action<SceneObject>> Remove = new()
+    {
+        [Removal.Destroy] = self => SceneObject.Destroy(self),
+        [Removal.DestroyNow] = self => SceneObject.DestroyNow(self),
+        [Removal.DisableCollider] = self => self.GetComponent<BoxCollider>()!.Enabled = false,
+        [Removal.Deactivate] = self => self.SetActive(false),
+        [Removal.RemoveBody] = self => Component.Destroy(self.GetComponent<RigidBody>()),
+    };
+
+    // Each feeds the world one bad value, and checks at once what must hold right after it.
+    private static readonly Dictionary<BadInput, Action<RigidBody>> Feed = new()
+    {
+        [BadInput.NegativeMass] = box =>
+        {
+            box.Mass = -2f;
+            Assert.Equal(1f, box.Mass);
+        },
+        [BadInput.InfiniteVelocity] = box => box.Velocity = new Vector3(float.PositiveInfinity, 0, 0),
+        [BadInput.NaNImpulse] = box => box.AddImpulse(new Vector3(float.NaN, 0, 0)),
+        [BadInput.Layer40] = _ =>
+        {
+            Engine.Physics.IgnoreLayerCollision(40, 1);
+            Assert.False(Engine.Physics.GetIgnoreLayerCollision(0, 1));
+        },
+        [BadInput.FlatConvex] = _ =>
+        {
+            var piece = new SceneObject("piece");
+            piece.AddComponent<ConvexCollider>().Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1, 1, 0)];
+            piece.AddComponent<RigidBody>();
+        },
+        [BadInput.ZeroLengthRay] = box => Assert.False(Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), out _)),
+        [BadInput.NaNBoxSize] = box => box.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(float.NaN, 1, 1),
+    };
+
     [Theory]
-    [InlineData("destroy")]
-    [InlineData("destroy now")]
-    [InlineData("disable collider")]
-    [InlineData("deactivate")]
-    [InlineData("remove body")]
-    public void BeginContact_RemovingTheBodyInItsOwnHandler_LeavesTheWorldConsistent(string how)
+    [InlineData(Removal.Destroy)]
+    [InlineData(Removal.DestroyNow)]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.Deactivate)]
+    [InlineData(Removal.RemoveBody)]
+    public void BeginContact_RemovingTheBodyInItsOwnHandler_LeavesTheWorldConsistent(Removal how)
     {
         using var host = new HeadlessHost();
         SceneObject floor = PhysicsScene.Floor();
         ContactLog floorLog = PhysicsScene.Log(floor);
         RigidBody box = PhysicsScene.Box("box", new Vector3(0, 2, 0));
-        box.SceneObject.AddComponent<ActOnContact>().Act = self =>
-        {
-            switch (how)
-            {
-                case "destroy":
-                    SceneObject.Destroy(self);
-                    break;
-                case "destroy now":
-                    SceneObject.DestroyNow(self);
-                    break;
-                case "disable collider":
-                    self.GetComponent<BoxCollider>()!.Enabled = false;
-                    break;
-                case "deactivate":
-                    self.SetActive(false);
-                    break;
-                default:
-                    Component.Destroy(self.GetComponent<RigidBody>());
-                    break;
-            }
-        };
+        box.SceneObject.AddComponent<ActOnContact>().Act = Remove[how];
         RigidBody bystander = PhysicsScene.Box("bystander", new Vector3(3, 2, 0));
 
         host.RunSeconds(2);
@@ -91,14 +125,14 @@ public sealed class RobustnessTests
     }
 
     [Theory]
-    [InlineData("negative mass")]
-    [InlineData("infinite velocity")]
-    [InlineData("NaN impulse")]
-    [InlineData("layer 40")]
-    [InlineData("flat convex")]
-    [InlineData("zero-length ray")]
-    [InlineData("NaN box size")]
-    public void BadInput_IsLogged_AndChangesNothing(string what)
+    [InlineData(BadInput.NegativeMass)]
+    [InlineData(BadInput.InfiniteVelocity)]
+    [InlineData(BadInput.NaNImpulse)]
+    [InlineData(BadInput.Layer40)]
+    [InlineData(BadInput.FlatConvex)]
+    [InlineData(BadInput.ZeroLengthRay)]
+    [InlineData(BadInput.NaNBoxSize)]
+    public void BadInput_IsLogged_AndChangesNothing(BadInput what)
     {
         using var host = new HeadlessHost();
         using var capture = new LogCapture();
@@ -106,34 +140,7 @@ public sealed class RobustnessTests
         RigidBody box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
         host.RunSeconds(1);
 
-        switch (what)
-        {
-            case "negative mass":
-                box.Mass = -2f;
-                Assert.Equal(1f, box.Mass);
-                break;
-            case "infinite velocity":
-                box.Velocity = new Vector3(float.PositiveInfinity, 0, 0);
-                break;
-            case "NaN impulse":
-                box.AddImpulse(new Vector3(float.NaN, 0, 0));
-                break;
-            case "layer 40":
-                Engine.Physics.IgnoreLayerCollision(40, 1);
-                Assert.False(Engine.Physics.GetIgnoreLayerCollision(0, 1));
-                break;
-            case "flat convex":
-                var piece = new SceneObject("piece");
-                piece.AddComponent<ConvexCollider>().Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1, 1, 0)];
-                piece.AddComponent<RigidBody>();
-                break;
-            case "zero-length ray":
-                Assert.False(Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), out _));
-                break;
-            default:
-                box.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(float.NaN, 1, 1);
-                break;
-        }
+        Feed[what](box);
 
         host.RunSeconds(1);
 

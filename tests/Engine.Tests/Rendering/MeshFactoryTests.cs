@@ -10,7 +10,29 @@ public sealed class MeshFactoryTests
         new(0.5f, 0f), new(0.55f, 0.1f), new(0.55f, 1.2f), new(0.45f, 1.5f), new(0.18f, 1.8f), new(0.16f, 2.3f), new(0.2f, 2.35f),
     ];
 
-    public static TheoryData<string> Meshes => new() { "bottle", "sphere", "box", "cylinder", "shard", "plane", "closed tip" };
+    public enum Shape
+    {
+        Bottle,
+        Sphere,
+        Box,
+        Cylinder,
+        Shard,
+        Plane,
+        ClosedTip,
+    }
+
+    private static readonly Dictionary<Shape, Func<Mesh>> Makers = new()
+    {
+        [Shape.Bottle] = () => MeshFactory.Lathe(BottleProfile, 20),
+        [Shape.Sphere] = () => MeshFactory.Sphere(1f, 16, 24),
+        [Shape.Box] = () => MeshFactory.Box(new Vector3(1, 2, 3)),
+        [Shape.Cylinder] = () => MeshFactory.Cylinder(0.5f, 2f, 12),
+        [Shape.Shard] = () => MeshFactory.Shard(3, 0.5f),
+        [Shape.Plane] = () => MeshFactory.Plane(4, 2, 2, 1),
+        [Shape.ClosedTip] = () => MeshFactory.Lathe([new(0.5f, 0), new(0.5f, 1), new(0f, 1.5f)], 12),
+    };
+
+    public static TheoryData<Shape> Meshes => [.. Enum.GetValues<Shape>()];
 
     [Fact]
     public void Lathe_HasARingPerProfilePointAndAFanPerCap()
@@ -41,7 +63,7 @@ public sealed class MeshFactoryTests
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void Factory_GivesUnitNormals_AndTrianglesFacingTheirNormals(string which)
+    public void Factory_GivesUnitNormals_AndTrianglesFacingTheirNormals(Shape which)
     {
         Mesh m = Make(which);
         Assert.Null(m.Problem());
@@ -67,13 +89,13 @@ public sealed class MeshFactoryTests
     }
 
     [Theory]
-    [InlineData("bottle")]
-    [InlineData("sphere")]
-    [InlineData("box")]
-    [InlineData("cylinder")]
-    [InlineData("plane")]
-    [InlineData("closed tip")]
-    public void Textures_ReadTheRightWayRound_FromOutside(string which)
+    [InlineData(Shape.Bottle)]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Cylinder)]
+    [InlineData(Shape.Plane)]
+    [InlineData(Shape.ClosedTip)]
+    public void Textures_ReadTheRightWayRound_FromOutside(Shape which)
     {
         // Seen from the front, a triangle's texture coordinates must wind the same way as its corners
         // (counter-clockwise), or the picture is mirrored.
@@ -99,13 +121,13 @@ public sealed class MeshFactoryTests
     }
 
     [Theory]
-    [InlineData("bottle")]
-    [InlineData("sphere")]
-    [InlineData("box")]
-    [InlineData("cylinder")]
-    [InlineData("shard")]
-    [InlineData("closed tip")]
-    public void ClosedShapes_AreWatertight_AndEncloseAPositiveVolume(string which)
+    [InlineData(Shape.Bottle)]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Cylinder)]
+    [InlineData(Shape.Shard)]
+    [InlineData(Shape.ClosedTip)]
+    public void ClosedShapes_AreWatertight_AndEncloseAPositiveVolume(Shape which)
     {
         Mesh m = Make(which);
 
@@ -152,7 +174,7 @@ public sealed class MeshFactoryTests
         }
 
         Assert.True(volume > 0, $"{which}: volume {volume} (inside out?)");
-        if (which == "sphere")
+        if (which == Shape.Sphere)
         {
             Assert.InRange(volume, 0.95f * 4f / 3f * MathF.PI, 4f / 3f * MathF.PI);
         }
@@ -189,15 +211,5 @@ public sealed class MeshFactoryTests
         Assert.Contains("vertices", big.Problem());
     }
 
-    private static Mesh Make(string which) => which switch
-    {
-        "bottle" => MeshFactory.Lathe(BottleProfile, 20),
-        "sphere" => MeshFactory.Sphere(1f, 16, 24),
-        "box" => MeshFactory.Box(new Vector3(1, 2, 3)),
-        "cylinder" => MeshFactory.Cylinder(0.5f, 2f, 12),
-        "shard" => MeshFactory.Shard(3, 0.5f),
-        "plane" => MeshFactory.Plane(4, 2, 2, 1),
-        "closed tip" => MeshFactory.Lathe([new(0.5f, 0), new(0.5f, 1), new(0f, 1.5f)], 12),
-        _ => throw new ArgumentException(which),
-    };
+    private static Mesh Make(Shape which) => Makers[which]();
 }

@@ -88,37 +88,48 @@ public sealed class KeyValueStoreTests
         Assert.Null(reopened.StartupProblem);
     }
 
+    public enum Kind
+    {
+        Absent,
+        Int,
+        Float,
+        Text,
+    }
+
+    private static readonly Dictionary<Kind, Action<KeyValueStore>> Write = new()
+    {
+        [Kind.Absent] = _ => { },
+        [Kind.Int] = store => store.SetInt("k", 7),
+        [Kind.Float] = store => store.SetFloat("k", 2.5f),
+        [Kind.Text] = store => store.SetString("k", "seven"),
+    };
+
+    private static readonly Dictionary<Kind, Func<KeyValueStore, object>> Read = new()
+    {
+        [Kind.Int] = store => store.GetInt("k", -5),
+        [Kind.Float] = store => store.GetFloat("k", -5f),
+        [Kind.Text] = store => store.GetString("k", "dflt"),
+    };
+
     [Theory]
-    [InlineData("absent", "int", -5)]
-    [InlineData("absent", "float", -5f)]
-    [InlineData("absent", "text", "dflt")]
-    [InlineData("int", "int", 7)]
-    [InlineData("int", "float", 7f)]
-    [InlineData("int", "text", "dflt")]
-    [InlineData("float", "int", -5)]
-    [InlineData("float", "float", 2.5f)]
-    [InlineData("float", "text", "dflt")]
-    [InlineData("text", "int", -5)]
-    [InlineData("text", "float", -5f)]
-    [InlineData("text", "text", "seven")]
-    public void Get_ReturnsTheValue_ConvertsIntToFloat_AndOtherwiseGivesTheDefault(string stored, string readAs, object expected)
+    [InlineData(Kind.Absent, Kind.Int, -5)]
+    [InlineData(Kind.Absent, Kind.Float, -5f)]
+    [InlineData(Kind.Absent, Kind.Text, "dflt")]
+    [InlineData(Kind.Int, Kind.Int, 7)]
+    [InlineData(Kind.Int, Kind.Float, 7f)]
+    [InlineData(Kind.Int, Kind.Text, "dflt")]
+    [InlineData(Kind.Float, Kind.Int, -5)]
+    [InlineData(Kind.Float, Kind.Float, 2.5f)]
+    [InlineData(Kind.Float, Kind.Text, "dflt")]
+    [InlineData(Kind.Text, Kind.Int, -5)]
+    [InlineData(Kind.Text, Kind.Float, -5f)]
+    [InlineData(Kind.Text, Kind.Text, "seven")]
+    public void Get_ReturnsTheValue_ConvertsIntToFloat_AndOtherwiseGivesTheDefault(Kind stored, Kind readAs, object expected)
     {
         using KeyValueStore store = KeyValueStore.OpenInMemory();
-        switch (stored)
-        {
-            case "int": store.SetInt("k", 7); break;
-            case "float": store.SetFloat("k", 2.5f); break;
-            case "text": store.SetString("k", "seven"); break;
-        }
-
-        object actual = readAs switch
-        {
-            "int" => store.GetInt("k", -5),
-            "float" => store.GetFloat("k", -5f),
-            _ => store.GetString("k", "dflt"),
-        };
-        Assert.Equal(expected, actual);
-        Assert.Equal(stored != "absent", store.HasKey("k"));
+        Write[stored](store);
+        Assert.Equal(expected, Read[readAs](store));
+        Assert.Equal(stored != Kind.Absent, store.HasKey("k"));
     }
 
     [Fact]

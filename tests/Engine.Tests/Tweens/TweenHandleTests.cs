@@ -56,11 +56,18 @@ public sealed class TweenHandleTests
         Assert.Equal(writes, rect.Writes);
     }
 
+    public enum Ending
+    {
+        Killed,
+        Completed,
+        RanOut,
+    }
+
     [Theory]
-    [InlineData("killed")]
-    [InlineData("completed")]
-    [InlineData("ran out")]
-    public void StaleHandle_DoesNothing_ToTheTweenThatReusedItsSlot(string endedBy)
+    [InlineData(Ending.Killed)]
+    [InlineData(Ending.Completed)]
+    [InlineData(Ending.RanOut)]
+    public void StaleHandle_DoesNothing_ToTheTweenThatReusedItsSlot(Ending endedBy)
     {
         using var host = new HeadlessHost();
         var a = new SceneObject("a");
@@ -69,13 +76,13 @@ public sealed class TweenHandleTests
         TweenHandle stale = Tween.MoveX(a.Transform, 5f, 0.25f);
         switch (endedBy)
         {
-            case "killed":
+            case Ending.Killed:
                 stale.Kill();
                 break;
-            case "completed":
+            case Ending.Completed:
                 stale.Complete();
                 break;
-            default:
+            case Ending.RanOut:
                 Assert.True(host.RunUntil(() => !stale.IsActive, 60));
                 break;
         }

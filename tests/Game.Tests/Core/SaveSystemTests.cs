@@ -62,13 +62,31 @@ public sealed class SaveSystemTests
         }
     }
 
+    public enum Unsupported
+    {
+        Double,
+        Bool,
+        Long,
+        BoxedInt,
+        Vector3,
+    }
+
+    private static readonly Dictionary<Unsupported, Action<SaveSystem, string>> SaveOne = new()
+    {
+        [Unsupported.Double] = (save, key) => save.Save(1.5, key),
+        [Unsupported.Bool] = (save, key) => save.Save(true, key),
+        [Unsupported.Long] = (save, key) => save.Save(5L, key),
+        [Unsupported.BoxedInt] = (save, key) => save.Save<object>(5, key),
+        [Unsupported.Vector3] = (save, key) => save.Save(Vector3.One, key),
+    };
+
     [Theory]
-    [InlineData("double")]
-    [InlineData("bool")]
-    [InlineData("long")]
-    [InlineData("boxed int")]
-    [InlineData("Vector3")]
-    public void Save_OfAnUnsupportedType_LogsTheError_AndLeavesTheStoreAlone(string type)
+    [InlineData(Unsupported.Double)]
+    [InlineData(Unsupported.Bool)]
+    [InlineData(Unsupported.Long)]
+    [InlineData(Unsupported.BoxedInt)]
+    [InlineData(Unsupported.Vector3)]
+    public void Save_OfAnUnsupportedType_LogsTheError_AndLeavesTheStoreAlone(Unsupported type)
     {
         using KeyValueStore store = KeyValueStore.OpenInMemory();
         using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
@@ -80,14 +98,7 @@ public sealed class SaveSystemTests
             save.Save(7, "taken");
             foreach (string key in new[] { "taken", "fresh" })
             {
-                switch (type)
-                {
-                    case "double": save.Save(1.5, key); break;
-                    case "bool": save.Save(true, key); break;
-                    case "long": save.Save(5L, key); break;
-                    case "boxed int": save.Save<object>(5, key); break;
-                    default: save.Save(Vector3.One, key); break;
-                }
+                SaveOne[type](save, key);
             }
 
             Assert.Equal(2, log.Count(UnsupportedTypeError));
