@@ -63,6 +63,7 @@ public sealed class KeyValueStore : IDisposable
     private bool _pendingDeleteAll;
     private volatile bool _deferred;
     private long _deferredSince;
+    private int _batchDepth;
     private bool _failing;
     private int _commitsSinceCheckpoint;
     private volatile string? _saveProblem;
@@ -247,7 +248,7 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (_gate)
         {
-            if (_disposed || _deferred || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
+            if (_disposed || _deferred || _batchDepth > 0 || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
             {
                 return;
             }
@@ -409,6 +410,31 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> and commits every value it sets in one transaction when it returns, so a
+    /// process killed in the middle leaves the file with none of them; <see cref="Save"/> calls inside wait for
+    /// the end. Batches may nest; the outermost one commits. Values set before an exception are still written.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        lock (_gate)
+        {
+            _batchDepth++;
+            try
+            {
+                writes();
+            }
+            finally
+            {
+                _batchDepth--;
+                if (_batchDepth == 0 && !_disposed && (_pendingKeys.Count > 0 || _pendingDeleteAll))
+                {
+                    WriteOrDefer();
+                }
+            }
+        }
+    }
+
     private bool CanWrite(string? key, string what)
     {
         if (key is null)
@@ -426,9 +452,17 @@ public sealed class KeyValueStore : IDisposable
         return true;
     }
 
-    /// <summary>Writes now, unless writes are already held back: then the store's thread writes this one with them.</summary>
+    /// <summary>
+    /// Writes now, unless a batch is open (its end writes) or writes are already held back (the store's thread
+    /// writes this one with them).
+    /// </summary>
     private void WriteOrDefer()
     {
+        if (_batchDepth > 0)
+        {
+            return;
+        }
+
         if (_deferred)
         {
             _worker?.Wake();

@@ -37,6 +37,8 @@ public static class StoredValues
         ["CurrentIndexPriceSize"] = StoredRange.Int(0, IndexCap),
         ["CurrentIndexPriceVelocity"] = StoredRange.Int(0, IndexCap),
         ["PrivacyShowed"] = StoredRange.Int(0, 1),
+        [ContainerPathSave.MusicSlider] = StoredRange.Float(0f, 1f),
+        [ContainerPathSave.SfxSlider] = StoredRange.Float(0f, 1f),
     };
 
     /// <summary><paramref name="value"/> + <paramref name="amount"/>, kept between 0 and <see cref="CounterCap"/>.</summary>

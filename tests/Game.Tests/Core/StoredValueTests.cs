@@ -32,7 +32,7 @@ public sealed class StoredValueTests
         { ContainerPathSave.CurrentOrthographicSize, float.NegativeInfinity },
         { "CurrentIndexPriceBall", -1 },
         { "CurrentIndexPriceSize", 1_000_000 },
-        { "PrivacyShowed", 7 },
+        { ContainerPathSave.MusicSlider, 5f },
     };
 
     [Theory]
