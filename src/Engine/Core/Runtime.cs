@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputSystem(options.TouchSource ?? new ScriptedTouchSource());
+        Controls = new ControlSystem(options.ControlSource ?? new ScriptedControlSource());
         Physics = new PhysicsWorld();
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
@@ -75,6 +76,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Touch input.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>The keyboard and gamepad.</summary>
+    public ControlSystem Controls { get; }
 
     /// <summary>The physics world.</summary>
     public PhysicsWorld Physics { get; }
@@ -211,6 +215,12 @@ public sealed class Runtime : IDisposable
 
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
+        Controls.Poll();
+        if (Input.Pointer.Down && !Input.PointerFromGesture)
+        {
+            Controls.PointerUsed();
+        }
+
         Ui.ProcessPointer();
 
         // 2. First-frame steps.
@@ -495,6 +505,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Where touches come from.</summary>
     public ITouchSource? TouchSource { get; init; }
+
+    /// <summary>Where the keyboard and gamepad come from.</summary>
+    public IControlSource? ControlSource { get; init; }
 
     /// <summary>Where sound goes.</summary>
     public IAudioBackend? AudioBackend { get; init; }
