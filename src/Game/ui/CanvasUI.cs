@@ -83,6 +83,13 @@ public sealed class CanvasUI
         _isBonusLevel = false;
     }
 
+    /// <summary>Starts a rewarded ad from the panel; its caller has checked that one is ready.</summary>
+    public void AdsResume()
+    {
+        AdsMediation.instance?.ShowRewardedVideo();
+        _isBonusLevel = true;
+    }
+
     /// <summary>Closes the panel and releases the waiting new-level sequence.</summary>
     public void NextLevel()
     {
