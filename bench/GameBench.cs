@@ -23,8 +23,8 @@ public static class GameBench
         int seed = BenchArgs.Int(args, "--seed", 7);
 
         var wall = Stopwatch.StartNew();
-        using var session = new GameSession(seed) { Layout = ShapesBottle.None };
-        double buildMs = wall.Elapsed.TotalMilliseconds;
+        using var session = new GameSession(seed, loadingScene: true) { Layout = ShapesBottle.None };
+        double buildMs = wall.Elapsed.TotalMilliseconds; // loading scene, its start-up jobs and the main scene's build
 
         // The first level of a fresh process: its set-up and its play, before anything has been warmed.
         var cold = new FrameStats("first level (cold)");
@@ -40,7 +40,7 @@ public static class GameBench
             session.RunFor(Math.Min(0.5, warmup));
         }
 
-        Console.WriteLine($"game frame: {levels} levels per layout, all obstacles on, seed {seed}, {warmup:F1} s wall warm-up; scene built in {buildMs:F0} ms; times in ms");
+        Console.WriteLine($"game frame: {levels} levels per layout, all obstacles on, seed {seed}, {warmup:F1} s wall warm-up; loading scene to main scene in {buildMs:F0} ms wall (the virtual clock skips its waits); times in ms");
         Console.WriteLine(FrameStats.Header);
         var steady = new FrameStats("steady random row, all");
         foreach (ShapesBottle layout in Layouts)

@@ -14,7 +14,7 @@ public sealed class GameSession : IDisposable
     private readonly HeadlessHost _host;
     private readonly Stopwatch _watch = new();
 
-    public GameSession(int seed, Func<Tuning, Tuning>? tune = null, bool autoplay = true)
+    public GameSession(int seed, Func<Tuning, Tuning>? tune = null, bool autoplay = true, bool loadingScene = false)
     {
         Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
         tuning = tuning with { Obstacles = tuning.Obstacles with { NMaxObstacleInGame = 3 } };
@@ -28,7 +28,13 @@ public sealed class GameSession : IDisposable
         _store = KeyValueStore.Open(_dir);
         _store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
         _host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = _dir, Prefs = _store });
-        GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir, SkipLoadingScene = true });
+        GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir, SkipLoadingScene = !loadingScene });
+
+        // Through the loading scene, as a player starts: its bar, its workers, then the main scene.
+        for (int i = 0; i < 10_000 && ManagerLevel.Instance is not { IsAlive: true }; i++)
+        {
+            _host.Runtime.Frame();
+        }
     }
 
     /// <summary>The layout every level is built from.</summary>

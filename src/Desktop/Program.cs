@@ -119,6 +119,7 @@ public static class Program
                 StoreProblem = store.StartupProblem,
             };
             INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
+            using IDisposable? networkChecks = network as IDisposable;
 
             if (o.Headless)
             {
@@ -159,6 +160,7 @@ public static class Program
             });
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
+            desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             return 0;

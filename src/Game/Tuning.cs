@@ -18,6 +18,10 @@ public sealed record Tuning
 
     public required AudioTuning Audio { get; init; }
 
+    public ShopTuning Shop { get; init; } = new();
+
+    public ShellTuning Shell { get; init; } = new();
+
     public AdsTuning Ads { get; init; } = new();
 
     public ServicesTuning Services { get; init; } = new();
@@ -64,12 +68,14 @@ public sealed record Tuning
         Check(Ui.NLevelForMiniGame >= 1, "ui.nLevelForMiniGame", "must be 1 or more");
         Check(Uri.TryCreate(Ui.PrivacyPolicyUrl, UriKind.Absolute, out Uri? u) && (u.Scheme == "https" || u.Scheme == "http"), "ui.privacyPolicyUrl", "must be an http or https link");
         Check(Obstacles.NMaxObstacleInGame is >= 0 and <= 3, "obstacles.nMaxObstacleInGame", "must be between 0 and 3");
+        Shop.Validate(Check);
         Ads.Validate(Check);
         foreach (var (name, volume) in Audio.Volumes)
         {
             Check(volume is >= 0 and <= 2, $"audio.volumes.{name}", "must be between 0 and 2");
         }
 
+        problems.AddRange(Shell.Problems());
         return problems;
     }
 

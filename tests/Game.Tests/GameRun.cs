@@ -34,6 +34,7 @@ public sealed class GameRun : IDisposable
             DataDirectory = _directory,
             Prefs = Store,
             Audio = Audio,
+            Network = b.Network,
         });
         Tuning = b.Tune(BuiltInTuning());
         if (b.WantsServices)
@@ -245,7 +246,9 @@ public sealed class GameRun : IDisposable
     /// <summary>How a run is made.</summary>
     public sealed class Builder
     {
-        internal List<(string Key, int Value)> Keys { get; } = [(ContainerPathSave.OpenFirstTimePrivacy, 1)];
+        internal List<(string Key, int Value)> Keys { get; } = [(ContainerPathSave.OpenFirstTimePrivacy, 1), (PrivacyNotice.PrivacyShowedKey, 1)];
+
+        internal INetworkStatus? Network { get; private set; }
 
         internal int Seed { get; private set; } = 1;
 
@@ -263,10 +266,17 @@ public sealed class GameRun : IDisposable
 
         internal Func<GameServices, GameServices>? ChangeServices { get; private set; }
 
-        /// <summary>A first start: the privacy panel opens (by default the store says it has been seen).</summary>
+        /// <summary>A first start: the privacy panel and the privacy notice open (by default the store says both have been seen).</summary>
         public Builder FreshInstall()
         {
-            Keys.RemoveAll(k => k.Key == ContainerPathSave.OpenFirstTimePrivacy);
+            Keys.RemoveAll(k => k.Key == ContainerPathSave.OpenFirstTimePrivacy || k.Key == PrivacyNotice.PrivacyShowedKey);
+            return this;
+        }
+
+        /// <summary>Reachability from a source the test controls (online by default).</summary>
+        public Builder WithNetwork(INetworkStatus network)
+        {
+            Network = network;
             return this;
         }
 

@@ -4,28 +4,25 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// Reachability from the machine's network interfaces: a non-loopback interface that is up counts as a
-/// local-area network. The answer is refreshed at most once a second, since the game reads it every frame.
+/// local-area network. A timer refreshes the answer once a second on a worker, so reading it (every frame)
+/// costs nothing on the frame loop. Until the first check has run the network counts as reachable.
 /// </summary>
-public sealed class SystemNetworkStatus : INetworkStatus
+public sealed class SystemNetworkStatus : INetworkStatus, IDisposable
 {
-    private long _nextCheck;
-    private NetworkReachability _last = NetworkReachability.ViaLocalAreaNetwork;
+    private readonly Timer _timer;
+    private volatile int _last = (int)NetworkReachability.ViaLocalAreaNetwork;
+
+    /// <summary>Starts the checks; the first one runs at once on a worker.</summary>
+    public SystemNetworkStatus()
+    {
+        _timer = new Timer(_ => _last = (int)Check(), null, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+    }
 
     /// <inheritdoc />
-    public NetworkReachability Reachability
-    {
-        get
-        {
-            long now = Environment.TickCount64;
-            if (now >= _nextCheck)
-            {
-                _nextCheck = now + 1000;
-                _last = Check();
-            }
+    public NetworkReachability Reachability => (NetworkReachability)_last;
 
-            return _last;
-        }
-    }
+    /// <summary>Stops the checks.</summary>
+    public void Dispose() => _timer.Dispose();
 
     private static NetworkReachability Check()
     {

@@ -71,6 +71,13 @@ public sealed partial class Autoplay : ITouchSource
             return;
         }
 
+        SceneObject? privacyNotice = FindRoot("Canvas Privacy Notice");
+        if (privacyNotice is not null && PressNamed(privacyNotice, "Privacy Accept Button"))
+        {
+            Rest(now, 0.4);
+            return;
+        }
+
         if (c.privacyPolicyPanel.ActiveInHierarchy && PressButtonOn(c.privacyPolicyPanel))
         {
             Rest(now, 0.4);

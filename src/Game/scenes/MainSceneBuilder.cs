@@ -29,6 +29,9 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
+        ShellBuilder.Build(t);
+
         // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
         // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
         // seeded run stays repeatable.
@@ -236,7 +239,7 @@ public static class MainSceneBuilder
         sphere.Radius = 0.5f;
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Sphere(0.5f, 20, 32);
-        renderer.Material = new Material { Color = Color.White, MainTexture = SurfaceArt.BallSkins()[0], Shading = Shading.Lit, Glossiness = 0.85f };
+        renderer.Material = new Material { Color = Color.White, MainTexture = BallSkinArt.Textures[0], Shading = Shading.Lit, Glossiness = 0.85f };
 
         var trailObject = new SceneObject("BallTrail");
         trailObject.AddComponent<Trail>();

@@ -1,3 +1,5 @@
+using Clinkvale.Engine;
+
 namespace Clinkvale;
 
 /// <summary>The game's own start-up jobs, done on workers while the loading bar shows.</summary>
@@ -14,5 +16,8 @@ internal static class StartupJobs
                 _ = SoundBank.Variants(name);
             }
         });
+
+        // The solver's first steps in a cold process cost tens of milliseconds: pay them here, not in the first level.
+        StartupWork.Add("physics", static () => PhysicsWarmUp.Run());
     }
 }

@@ -48,12 +48,14 @@ public sealed record DesktopOptions
 /// <summary>
 /// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA),
 /// the real clock, the mouse and real touches as the pointer, the raylib renderer, and the frame loop with
-/// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none).
+/// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none) and vertical
+/// sync following <see cref="ApplicationSettings.VSyncCount"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private bool _disposed;
     private int _cap = -1;
+    private int _vsync = -1;
 
     /// <summary>Opens the window and creates the runtime (which becomes current); throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     public DesktopHost(DesktopOptions? options = null)
@@ -92,6 +94,8 @@ public sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
+        Runtime.Keyboard.Source = new DesktopKeySource();
+        Runtime.Application.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
     /// <summary>The options the host was made with.</summary>
@@ -117,7 +121,7 @@ public sealed class DesktopHost : IDisposable
     {
         bool shot = false;
         string? path = Options.ScreenshotPath;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Runtime.Application.QuitRequested)
         {
             if (Options.Frames is { } limit && FramesRun >= limit)
             {
@@ -165,8 +169,29 @@ public sealed class DesktopHost : IDisposable
             _cap = cap;
         }
 
+        int vsync = Runtime.Application.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _vsync)
+        {
+            if (vsync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = vsync;
+        }
+
         Runtime.Frame();
         FramesRun++;
+        if (Runtime.Application.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Borderless full screen: the monitor keeps its mode, and the window comes back at its old size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         if (cap == 0 && Raylib.IsWindowMinimized() && Clock is RealClock)
         {
             // Nothing is drawn while minimised; without a cap the loop would spin a core.
