@@ -77,7 +77,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Touch input.</summary>
     public InputSystem Input { get; }
 
-    /// <summary>The keyboard and gamepad.</summary>
+    /// <summary>The keyboard and the mouse wheel.</summary>
+    public KeyboardInput Keyboard { get; } = new();
+
+    /// <summary>The keyboard and gamepad by role (directions, confirm, back), and the device last used.</summary>
     public ControlSystem Controls { get; }
 
     /// <summary>The physics world.</summary>
@@ -215,6 +218,7 @@ public sealed class Runtime : IDisposable
 
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
+        Keyboard.Poll();
         Controls.Poll();
         if (Input.Pointer.Down && !Input.PointerFromGesture)
         {

@@ -22,7 +22,7 @@ public enum ControlButtons
     /// <summary>Confirm: Space or Enter, the gamepad's south face button.</summary>
     Confirm = 16,
 
-    /// <summary>Back: Escape or Backspace, the gamepad's east face button.</summary>
+    /// <summary>Back: the gamepad's east face button (the keyboard's Escape is read as a key, <see cref="Key.Escape"/>).</summary>
     Back = 32,
 
     /// <summary>The four directions.</summary>

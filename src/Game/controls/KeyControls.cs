@@ -4,14 +4,17 @@ namespace Clinkvale;
 
 /// <summary>
 /// The keyboard and gamepad outside aiming: the arrows, the pad's cross or the stick move the focus between the
-/// buttons a finger could tap now, Space, Enter or the south button presses the focused one, and Escape or the
-/// east button presses the open panel's close or back button. The focus ring shows only to a player on keys or
+/// buttons a finger could tap now, Space, Enter or the south button presses the focused one, and the east
+/// button goes back as Escape does (<see cref="DesktopKeys.Back"/>). The focus ring shows only to a player on keys or
 /// a gamepad.
 /// </summary>
 public sealed class KeyControls : Component
 {
     /// <summary>The aiming half, which has the keys while the ball can be thrown.</summary>
     public KeyAim aim = null!;
+
+    [NotCloned]
+    private DesktopKeys? _back;
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -26,7 +29,17 @@ public sealed class KeyControls : Component
 
         if (controls.WasPressed(ControlButtons.Back))
         {
-            ui.Cancel();
+            // The gamepad's back does what Escape does; without that, the open panel's close button.
+            _back ??= rt.FindFirst<DesktopKeys>();
+            if (_back is not null && _back.IsAlive)
+            {
+                _back.Back();
+            }
+            else
+            {
+                ui.Cancel();
+            }
+
             return;
         }
 

@@ -5,8 +5,8 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// The keyboard and the first gamepad of the desktop window: arrows (and WASD) for the directions, Space or
-/// Enter to confirm, Escape or Backspace for back; the pad's cross, its south and east face buttons, and the
-/// left stick with a dead zone.
+/// Enter to confirm; the pad's cross, its south (confirm) and east (back) face buttons, and the left stick with
+/// a dead zone. The keyboard's Escape is not read here: the game reads it as a key (<see cref="Keys"/>).
 /// </summary>
 internal sealed class DesktopControlSource : IControlSource
 {
@@ -19,7 +19,6 @@ internal sealed class DesktopControlSource : IControlSource
         (KeyboardKey.Left, ControlButtons.Left), (KeyboardKey.A, ControlButtons.Left),
         (KeyboardKey.Right, ControlButtons.Right), (KeyboardKey.D, ControlButtons.Right),
         (KeyboardKey.Space, ControlButtons.Confirm), (KeyboardKey.Enter, ControlButtons.Confirm), (KeyboardKey.KpEnter, ControlButtons.Confirm),
-        (KeyboardKey.Escape, ControlButtons.Back), (KeyboardKey.Backspace, ControlButtons.Back),
     ];
 
     private static readonly (GamepadButton Button, ControlButtons Role)[] PadMap =
@@ -28,9 +27,6 @@ internal sealed class DesktopControlSource : IControlSource
         (GamepadButton.LeftFaceLeft, ControlButtons.Left), (GamepadButton.LeftFaceRight, ControlButtons.Right),
         (GamepadButton.RightFaceDown, ControlButtons.Confirm), (GamepadButton.RightFaceRight, ControlButtons.Back),
     ];
-
-    /// <summary>Takes Escape from raylib, which would otherwise close the window on it: here it means back.</summary>
-    public DesktopControlSource() => Raylib.SetExitKey(KeyboardKey.Null);
 
     /// <inheritdoc />
     public ControlState Read()
