@@ -18,6 +18,8 @@ public sealed record Tuning
 
     public required AudioTuning Audio { get; init; }
 
+    public ShopTuning Shop { get; init; } = new();
+
     public ShellTuning Shell { get; init; } = new();
 
     public AdsTuning Ads { get; init; } = new();
@@ -66,6 +68,7 @@ public sealed record Tuning
         Check(Ui.NLevelForMiniGame >= 1, "ui.nLevelForMiniGame", "must be 1 or more");
         Check(Uri.TryCreate(Ui.PrivacyPolicyUrl, UriKind.Absolute, out Uri? u) && (u.Scheme == "https" || u.Scheme == "http"), "ui.privacyPolicyUrl", "must be an http or https link");
         Check(Obstacles.NMaxObstacleInGame is >= 0 and <= 3, "obstacles.nMaxObstacleInGame", "must be between 0 and 3");
+        Shop.Validate(Check);
         Ads.Validate(Check);
         foreach (var (name, volume) in Audio.Volumes)
         {

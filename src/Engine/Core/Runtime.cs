@@ -76,6 +76,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Touch input.</summary>
     public InputSystem Input { get; }
 
+    /// <summary>The keyboard and the mouse wheel.</summary>
+    public KeyboardInput Keyboard { get; } = new();
+
     /// <summary>The physics world.</summary>
     public PhysicsWorld Physics { get; }
 
@@ -211,6 +214,7 @@ public sealed class Runtime : IDisposable
 
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
+        Keyboard.Poll();
         Ui.ProcessPointer();
 
         // 2. First-frame steps.

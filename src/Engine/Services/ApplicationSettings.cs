@@ -49,6 +49,15 @@ public sealed class ApplicationSettings
     /// <summary>Vertical sync count (0: off).</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>True when the game asks for the window to fill the screen; the desktop host follows it each frame.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>True once the game has asked to end; the desktop host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Reachability now.</summary>
     public NetworkReachability InternetReachability => Network.Reachability;
 

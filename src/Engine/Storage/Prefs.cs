@@ -39,6 +39,19 @@ public static class Prefs
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => Writable()?.DeleteAll();
 
+    /// <summary>Runs the writes and commits them in one transaction; see <see cref="KeyValueStore.WriteTogether"/>. Without a store the writes run and are dropped.</summary>
+    public static void WriteTogether(Action writes)
+    {
+        if (Store is { } s)
+        {
+            s.WriteTogether(writes);
+        }
+        else
+        {
+            writes();
+        }
+    }
+
     /// <summary>Makes every write so far durable; see <see cref="KeyValueStore.Save"/>.</summary>
     public static void Save() => Writable()?.Save();
 

@@ -101,42 +101,4 @@ internal static class SurfaceArt
         });
         return p.ToTexture("grass", repeat: true);
     }
-
-    /// <summary>The ball skins: each a pattern on the ball.</summary>
-    public static Texture[] BallSkins()
-    {
-        return
-        [
-            Skin("skin-beach", (u, v) => ((int)(u * 6) % 3) switch
-            {
-                0 => Color.FromHex("#ff5a5f"),
-                1 => Color.White,
-                _ => Color.FromHex("#3d8bff"),
-            }),
-            Skin("skin-soccer", (u, v) =>
-            {
-                float cells = MathF.Abs(MathF.Sin(u * MathF.PI * 6f) * MathF.Sin(v * MathF.PI * 4f));
-                return cells > 0.72f ? Color.FromHex("#1d2233") : Color.FromHex("#f6f6f6");
-            }),
-            Skin("skin-lava", (u, v) =>
-            {
-                float t = 0.5f + (0.5f * MathF.Sin((u * 25f) + (MathF.Sin(v * 17f) * 2f)));
-                return Color.Lerp(Color.FromHex("#ff3d00"), Color.FromHex("#ffd000"), t * t);
-            }),
-            Skin("skin-galaxy", (u, v) =>
-            {
-                float t = 0.5f + (0.5f * MathF.Sin((u * 9f) + (v * 13f)));
-                Color c = Color.Lerp(Color.FromHex("#2a145e"), Color.FromHex("#6d3bd8"), t);
-                float star = MathF.Sin(u * 211f) * MathF.Sin(v * 173f);
-                return star > 0.97f ? Color.White : c;
-            }),
-        ];
-    }
-
-    private static Texture Skin(string name, Func<float, float, Color> shade)
-    {
-        var p = new PixelPainter(128, 64);
-        p.Shade(shade);
-        return p.ToTexture(name, repeat: true);
-    }
 }

@@ -155,7 +155,7 @@ internal static class UiArt
         return p.ToTexture("privacy");
     }
 
-    private static List<Vector2> StarPoints(Vector2 c, float outer, float inner)
+    internal static List<Vector2> StarPoints(Vector2 c, float outer, float inner)
     {
         var pts = new List<Vector2>();
         for (int i = 0; i < 10; i++)

@@ -25,15 +25,12 @@ internal static class HudBuilder
         BuildLevelComplete(ui);
         c.privacyPolicyPanel = BuildPrivacy(ui);
 
-        // Screens that later parts of the game fill; they stay out of sight until then.
-        c.canvasMenu = Hidden("Canvas Menu", 10);
-        c.canvasShop = Hidden("Canvas Shop", 12);
-        c.canvasSettings = Hidden("Canvas Settings", 30);
-        c.skinsPanel = SceneObject.CreateChild(c.canvasShop, "Skins Panel");
-        c.trailsPanel = SceneObject.CreateChild(c.canvasShop, "Trails Panel");
-        ui.panelToSelectNextLevel = SceneObject.CreateChild(c.canvasMenu, "Level Choice Panel");
-        ui.panelToSelectToReturnHome = SceneObject.CreateChild(c.canvasLevel, "Return Home Panel");
-        ui.panelToSelectToReturnHome.SetActive(false);
+        // The main menu, the shop and the settings, and the ways between them.
+        UIAnimation anim = new SceneObject("UIAnimation").AddComponent<UIAnimation>();
+        c.canvasMenu = MenuBuilder.Build(ui, anim, t.Shop.SlideSeconds);
+        c.canvasShop = ShopBuilder.Build(ui, anim, t.Shop);
+        SettingsPanel settings = SettingsBuilder.Build(ui, anim, c.canvasLevel.GetComponent<UISoundController>()!, t.Shop.SlideSeconds, out SceneObject resetConfirm);
+        NavigationBuilder.Build(ui, anim, resetConfirm);
 
         ui.coinTemplate = BuildCoinTemplate();
         if (storeProblem is not null)
@@ -51,13 +48,6 @@ internal static class HudBuilder
         body.WordWrap = true;
         SceneObject panel = dim.Owner;
         UiKit.Button(card.Owner, "Notice Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(520f, 150f), UiArt.ButtonGreen, "OK", 64f, () => panel.SetActive(false));
-    }
-
-    private static SceneObject Hidden(string name, int order)
-    {
-        SceneObject o = UiKit.Canvas(name, order);
-        o.SetActive(false);
-        return o;
     }
 
     private static SceneObject BuildLevelCanvas(UIManager ui, MoveBall launcher, bool musicPlaying)
@@ -84,10 +74,9 @@ internal static class HudBuilder
         UiKit.Picture(UiKit.Rect(ballPill.Owner, "Ball Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(76f, 76f)), UiArt.BallIcon);
         ui.debugNBall = UiKit.Label(UiKit.Rect(ballPill.Owner, "Ball Text", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(130f, 100f), new Vector2(0f, 0.5f)), "0/0", 56f, align: TextAlign.MiddleLeft, outline: 3f);
 
-        // The home button belongs to the menus that come later; it stays hidden until then.
-        Button home = UiKit.IconButton(canvas, "Home Button", TopLeft, new Vector2(100f, -240f), 120f, UiArt.ButtonBlue, UiArt.Home);
+        // Home: asks whether to go back to the main menu.
+        Button home = UiKit.IconButton(canvas, "Home Button", TopLeft, new Vector2(100f, -240f), 120f, UiArt.ButtonBlue, UiArt.Home, ui.HomeButtonPressed);
         ui.canvasUI.buttonHome = home.Owner;
-        home.Owner.SetActive(false);
 
         // The music switch: one control shows while the theme plays, the other while it is stopped.
         var sound = canvas.AddComponent<UISoundController>();
@@ -164,14 +153,9 @@ internal static class HudBuilder
 
         // Filled by the upgrade shop, the multiplier mini-game and the ad offers as they arrive.
         c.upgradeBallUI = UiKit.Rect(card.Owner, "Upgrade Buttons", Centre, new Vector2(0f, -170f), new Vector2(840f, 200f)).Owner;
-        c.multiplyGameForFinishLevel = UiKit.Rect(card.Owner, "Multiplier Game", Centre, new Vector2(0f, -170f), new Vector2(840f, 200f)).Owner;
-        c.adsButtonForGoldLevel = UiKit.Rect(card.Owner, "Gold Ad Button", Centre, new Vector2(0f, -170f), new Vector2(600f, 150f)).Owner;
-        c.adsButtonForMiniGame = UiKit.Rect(card.Owner, "Mini Game Ad Button", Centre, new Vector2(0f, -330f), new Vector2(600f, 130f)).Owner;
-        c.multiplyGameForFinishLevel.SetActive(false);
-        c.adsButtonForGoldLevel.SetActive(false);
-        c.adsButtonForMiniGame.SetActive(false);
+        ArrowMove miniGame = RewardPanelsBuilder.Build(ui, card.Owner);
 
-        UiKit.Button(card.Owner, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f), UiArt.ButtonGreen, "NEXT LEVEL", 76f, ui.ButtonNextLevel);
+        UiKit.Button(card.Owner, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f), UiArt.ButtonGreen, "NEXT LEVEL", 76f, ui.ButtonNextLevel, miniGame.ButtonNextLevelResetMiniGame);
         dim.Owner.SetActive(false);
     }
 

@@ -240,7 +240,7 @@ public static class MainSceneBuilder
         sphere.Radius = 0.5f;
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Sphere(0.5f, 20, 32);
-        renderer.Material = new Material { Color = Color.White, MainTexture = SurfaceArt.BallSkins()[0], Shading = Shading.Lit, Glossiness = 0.85f };
+        renderer.Material = new Material { Color = Color.White, MainTexture = BallSkinArt.Textures[0], Shading = Shading.Lit, Glossiness = 0.85f };
 
         var trailObject = new SceneObject("BallTrail");
         trailObject.AddComponent<Trail>();

@@ -27,6 +27,8 @@ public sealed class CanvasUI
     public Camera? cameraRendererBallShop;
     public Phase phaseCurrent;
 
+    private bool isGoingInLevel;
+
     /// <summary>Set when the player continues from the level-complete panel; the level manager clears it.</summary>
     public bool IsClickNextLevel;
 
@@ -81,6 +83,50 @@ public sealed class CanvasUI
         phaseCurrent = Phase.Level;
         yield return Wait.Until(() => _isBonusLevel);
         _isBonusLevel = false;
+    }
+
+    /// <summary>Starts a rewarded ad from the panel; its caller has checked that one is ready.</summary>
+    public void AdsResume()
+    {
+        AdsMediation.instance?.ShowRewardedVideo();
+        _isBonusLevel = true;
+    }
+
+    /// <summary>True while the slide from the menu into the level runs.</summary>
+    internal bool IsGoingInLevel => isGoingInLevel;
+
+    /// <summary>The slide from the main menu into the level; a second call while one runs is ignored.</summary>
+    public void GoLevel()
+    {
+        if (isGoingInLevel)
+        {
+            return;
+        }
+
+        isGoingInLevel = true;
+        UIAnimation anim = UIAnimation.Instance;
+        anim.UpgradeButtonsExitAnimation();
+        anim.MoveAnim.OnComplete(() =>
+        {
+            canvasMenu.SetActive(false);
+            canvasLevel.SetActive(true);
+            if (!privacyPolicyPanel.ActiveSelf)
+            {
+                phaseCurrent = Phase.Level;
+            }
+
+            isGoingInLevel = false;
+        });
+    }
+
+    /// <summary>Back from the level to the main menu: play is held and the next level skips the level-complete panel.</summary>
+    public void ReturnMainMenu()
+    {
+        canvasLevel.SetActive(false);
+        canvasMenu.SetActive(true);
+        UIAnimation.Instance.UpgradeButtonsEntranceAnimation();
+        phaseCurrent = Phase.Menu;
+        ManagerLevel.Instance._isFirstLevel = true;
     }
 
     /// <summary>Closes the panel and releases the waiting new-level sequence.</summary>

@@ -9,6 +9,7 @@ namespace Clinkvale;
 /// </summary>
 public sealed partial class UIManager : SingletonBehaviour<UIManager>
 {
+    public Shop shop = new();
     public CanvasUI canvasUI = new();
     public Text textLevelCurrent = null!;
     public SceneObject panelToSelectNextLevel = null!;
@@ -22,6 +23,10 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     private Camera? _mainCamera;
 
     private bool _privacyPanelOpen;
+    public SceneObject buttonOpenSkinPanel = null!;
+    public Vector2 targetSkinButtonDestination;
+    public SceneObject buttonOpenTrailPanel = null!;
+    public Vector2 targetTrailButtonDestination;
 
     /// <summary>True from opening the settings until 1 second after closing them; the launcher ignores touches meanwhile.</summary>
     public bool isPanelSettingsOpen;
@@ -142,13 +147,33 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     protected override void OnStart()
     {
         canvasUI.canvasTutorial.SetActive(false);
-        panelToSelectNextLevel?.SetActive(false);
+        panelToSelectNextLevel.SetActive(false);
         canvasUI.cameraRendererBallShop?.Owner.SetActive(false);
-        canvasUI.canvasSettings?.SetActive(false);
+        canvasUI.canvasSettings.SetActive(false);
         _mainCamera = Camera.Main;
-        canvasUI.canvasShop?.SetActive(false);
+        shop.InitShop();
+        canvasUI.GoLevel();
+        canvasUI.canvasShop.SetActive(false);
         canvasUI.levelCompletePanel.SetActive(false);
+        shop.UpdateShop();
         isPanelSettingsOpen = false;
+        ManagerLevel level = ManagerLevel.Instance;
+        LockPass(level.roundCurrent);
+
+        if (level.SaveSystem.CheckSave<float>(ContainerPathSave.VelocityCurrentPath))
+        {
+            level.moveBall.Ball.Speed = level.SaveSystem.Load<float>(ContainerPathSave.VelocityCurrentPath);
+        }
+
+        int skin = level.SaveSystem.CheckSave<int>(ContainerPathSave.TextureCurrentPath) ? level.SaveSystem.Load<int>(ContainerPathSave.TextureCurrentPath) : 0;
+        if ((uint)skin >= (uint)shop.ballsUI.Count)
+        {
+            Log.Warning($"The stored ball skin {skin} is not in the list of {shop.ballsUI.Count}; the ball keeps its look");
+        }
+        else if (shop.ballsUI[skin].textureBall is { } sprite && level.moveBall.Ball.ballMeshRenderer?.Material is { } material)
+        {
+            material.MainTexture = sprite.Texture;
+        }
     }
 
     /// <inheritdoc />
@@ -163,5 +188,22 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         textLevelCurrent.Content = _levelText.For(level.roundCurrent);
         textCoinCurrent.Content = _coinText.For(level.coinCurrent);
         debugNBall.Content = _ballText.For(GeneratorBall.NBallUsable - GeneratorBall.NBallCurrent, GeneratorBall.NBallUsable);
+        LockPass(level.roundCurrent);
+    }
+
+    /// <summary>Shows every skin locked or unlocked by the level reached.</summary>
+    private void LockPass(int round)
+    {
+        foreach (BallSkin skin in shop.ballsUI)
+        {
+            if (round < skin.levelToUnlockSkin)
+            {
+                skin.SetSkinLocked();
+            }
+            else
+            {
+                skin.SetSkinUnlocked();
+            }
+        }
     }
 }

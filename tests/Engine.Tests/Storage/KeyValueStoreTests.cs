@@ -180,6 +180,9 @@ public sealed class KeyValueStoreTests
     [InlineData("zero-filled")]
     [InlineData("prefs table of another shape")]
     [InlineData("database of something else")]
+    [InlineData("a trigger beside the table")]
+    [InlineData("a view beside the table")]
+    [InlineData("an index of its own")]
     public void UnusableFile_IsMovedAsideUnchanged_AndTheStoreStartsEmpty(string kind)
     {
         using var dir = new TempDataDirectory();
@@ -212,6 +215,15 @@ public sealed class KeyValueStoreTests
                 break;
             case "database of something else":
                 RawSqlite.Execute(dir.StoreFile, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('k0', 1)");
+                break;
+            case "a trigger beside the table":
+                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE TRIGGER wipe AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END");
+                break;
+            case "a view beside the table":
+                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE VIEW everything AS SELECT * FROM prefs");
+                break;
+            case "an index of its own":
+                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE INDEX by_kind ON prefs (kind)");
                 break;
         }
 
@@ -314,30 +326,54 @@ public sealed class KeyValueStoreTests
     }
 
     [Fact]
-    public void Write_WhileAnotherCopyHoldsTheLockTooLong_IsKept_AndSaveWritesItLater()
+    public void Write_WhileAnotherProgramHoldsTheLock_IsKept_RetriedOffTheCaller_AndTheProblemIsSaidOnce()
     {
         using var dir = new TempDataDirectory();
         using var log = new CapturedLog();
         using (KeyValueStore store = KeyValueStore.Open(dir.Path, busySeconds: 1))
         {
+            store.FailAfter = TimeSpan.FromMilliseconds(100);
             store.SetInt("coins", 1);
             using (SqliteConnection other = RawSqlite.Open(dir.StoreFile))
             {
                 RawSqlite.Execute(other, "BEGIN IMMEDIATE");
                 store.SetInt("coins", 42);
-                Assert.Single(log.Errors);
+                store.SetInt("level", 3);
                 Assert.Equal(42, store.GetInt("coins"));
+                Assert.True(SpinWait.SpinUntil(() => store.SaveProblem is not null, TimeSpan.FromSeconds(10)), "the held-back write was never reported");
+                Assert.Contains("another program is holding the save file", store.SaveProblem);
+                store.SetInt("coins", 43);
+                store.Save();
                 RawSqlite.Execute(other, "ROLLBACK");
             }
 
-            Assert.Equal(1L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'coins'").Single()[0]);
-            store.Save();
-            Assert.Equal(42L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'coins'").Single()[0]);
+            Assert.True(SpinWait.SpinUntil(() => store.SaveProblem is null, TimeSpan.FromSeconds(10)), "the retry never wrote the values");
+            Assert.Equal(43L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'coins'").Single()[0]);
+            Assert.Equal(3L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'level'").Single()[0]);
         }
 
         using KeyValueStore reopened = KeyValueStore.Open(dir.Path);
-        Assert.Equal(42, reopened.GetInt("coins"));
+        Assert.Equal(43, reopened.GetInt("coins"));
         Assert.Single(log.Errors);
+        Assert.Contains(log.Sink.Lines, l => l.Level == LogLevel.Info && l.Line.Contains("held back have been written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ManyWrites_AreFoldedIntoTheFileByTheStoresThread_AndTheJournalStaysSmall()
+    {
+        using var dir = new TempDataDirectory();
+        using KeyValueStore store = KeyValueStore.Open(dir.Path);
+        for (int i = 0; i < 3000; i++)
+        {
+            store.SetInt("coins", i);
+        }
+
+        // Once quiet, the rest is folded in, and the next write starts the journal afresh at its size limit.
+        Assert.True(SpinWait.SpinUntil(() => !store.HasUncheckpointedCommits, TimeSpan.FromSeconds(10)), "the burst was never folded in");
+        Assert.True(store.Checkpoints > 0);
+        store.SetInt("coins", -1);
+        Assert.True(new FileInfo(dir.StoreFile + "-wal").Length <= (1 << 20) + 65536, "the journal kept growing");
+        Assert.Equal(-1L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'coins'").Single()[0]);
     }
 
     private static void Guarded(List<Exception> failures, Action body)

@@ -94,6 +94,8 @@ public sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
+        Runtime.Keyboard.Source = new DesktopKeySource();
+        Runtime.Application.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         ReadDisplay(Runtime.Screen);
     }
 
@@ -120,7 +122,7 @@ public sealed class DesktopHost : IDisposable
     {
         bool shot = false;
         string? path = Options.ScreenshotPath;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Runtime.Application.QuitRequested)
         {
             if (Options.Frames is { } limit && FramesRun >= limit)
             {
@@ -185,6 +187,12 @@ public sealed class DesktopHost : IDisposable
 
         Runtime.Frame();
         FramesRun++;
+        if (Runtime.Application.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Borderless full screen: the monitor keeps its mode, and the window comes back at its old size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         if (cap == 0 && Raylib.IsWindowMinimized() && Clock is RealClock)
         {
             // Nothing is drawn while minimised; without a cap the loop would spin a core.

@@ -59,6 +59,9 @@ internal static class DesktopWindow
         }
 
         Raylib.SetWindowMinSize(32, 32);
+
+        // Escape is the game's "back"; closing the window is the window's own business.
+        Raylib.SetExitKey(KeyboardKey.Null);
         _users = 1;
     }
 

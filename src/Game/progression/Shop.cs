@@ -1,0 +1,218 @@
+using System.Globalization;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// The upgrade shop: three lasting upgrades (one more ball per level, a faster launch, a bigger ball), each with
+/// its own rising price list and upgrade level; it also holds the lists of ball skins and trails.
+/// </summary>
+public sealed class Shop
+{
+    internal const string IndexBallKey = "CurrentIndexPriceBall";
+    internal const string IndexSizeKey = "CurrentIndexPriceSize";
+    internal const string IndexVelocityKey = "CurrentIndexPriceVelocity";
+
+    public List<int> pricesForAddNBall = [];
+    public List<int> pricesForVelocityBall = [];
+    public List<int> pricesForAddSizeBall = [];
+    public List<BallSkin> ballsUI = [];
+    public List<BallTrail> ballsTrails = [];
+
+    internal Text textForAddNBall = null!;
+    internal Text textForVelocityBall = null!;
+    internal Text textForAddSizeBall = null!;
+    internal Text textForAddNBallInLevel = null!;
+    internal Text textForVelocityBallInLevel = null!;
+    internal Text textForAddSizeBallInLevel = null!;
+    internal Text textForLevelBallAddN = null!;
+    internal Text textForLevelBallAddVelocity = null!;
+    internal Text textForLevelBallAddSize = null!;
+    internal Text textForLevelBallAddNInLevel = null!;
+    internal Text textForLevelBallAddVelocityInLevel = null!;
+    internal Text textForLevelBallAddSizeInLevel = null!;
+    internal Transform ballStartTransform = null!;
+
+    private int CurrentIndexPriceBall;
+    private int CurrentIndexPriceSize;
+    private int CurrentIndexPriceVelocity;
+
+    /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
+    internal static Action? BetweenWrites;
+
+    internal int IndexBall => CurrentIndexPriceBall;
+
+    internal int IndexSize => CurrentIndexPriceSize;
+
+    internal int IndexVelocity => CurrentIndexPriceVelocity;
+
+    private static SaveSystem SaveSystem => ManagerLevel.Instance.SaveSystem;
+
+    private static Camera? PreviewCamera => UIManager.Instance?.canvasUI.cameraRendererBallShop;
+
+    /// <summary>True when the extra-ball upgrade can be bought now (not at its top level, enough coins).</summary>
+    internal bool CanBuyNBall => CanBuy(CurrentIndexPriceBall, pricesForAddNBall);
+
+    internal bool CanBuyVelocity => CanBuy(CurrentIndexPriceVelocity, pricesForVelocityBall);
+
+    internal bool CanBuySize => CanBuy(CurrentIndexPriceSize, pricesForAddSizeBall);
+
+    /// <summary>Restores the three upgrade levels and their labels.</summary>
+    public void InitShop()
+    {
+        CurrentIndexPriceBall = Restore(IndexBallKey, pricesForAddNBall, textForLevelBallAddN, textForLevelBallAddNInLevel);
+        CurrentIndexPriceSize = Restore(IndexSizeKey, pricesForAddSizeBall, textForLevelBallAddSize, textForLevelBallAddSizeInLevel);
+        if (SaveSystem.CheckSave<int>(IndexSizeKey) && PreviewCamera is { } cam)
+        {
+            cam.OrthographicSize = SaveSystem.Load<float>(ContainerPathSave.CurrentOrthographicSize);
+        }
+
+        CurrentIndexPriceVelocity = Restore(IndexVelocityKey, pricesForVelocityBall, textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel);
+    }
+
+    /// <summary>Writes the six price labels from the current upgrade levels.</summary>
+    public void UpdateShop()
+    {
+        SetPrice(textForAddNBall, textForAddNBallInLevel, pricesForAddNBall, CurrentIndexPriceBall);
+        SetPrice(textForVelocityBall, textForVelocityBallInLevel, pricesForVelocityBall, CurrentIndexPriceVelocity);
+        SetPrice(textForAddSizeBall, textForAddSizeBallInLevel, pricesForAddSizeBall, CurrentIndexPriceSize);
+    }
+
+    /// <summary>Buys one more ball per level; the throw of this level that pays for it is used up.</summary>
+    public void PurchaseNBall()
+    {
+        if (!TryPay(CurrentIndexPriceBall, pricesForAddNBall, out int price))
+        {
+            return;
+        }
+
+        ManagerLevel level = ManagerLevel.Instance;
+        Prefs.WriteTogether(() =>
+        {
+            level.coinCurrent -= price;
+            level.QuestManager.AddCoinPurchaseQuest(price);
+            BetweenWrites?.Invoke();
+            level.nBallUsable += 1;
+            SetLevelLabels(textForLevelBallAddN, textForLevelBallAddNInLevel, CurrentIndexPriceBall + 2);
+            GeneratorBall.UseBall();
+            CurrentIndexPriceBall++;
+            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+            SaveSystem.Save(level.nBallUsable, ContainerPathSave.NBallCurrentPath);
+            SaveSystem.Save(CurrentIndexPriceBall, IndexBallKey);
+        });
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+    }
+
+    /// <summary>Buys a faster launch, from the next throw on.</summary>
+    public void PurchaseVelocityBall()
+    {
+        if (!TryPay(CurrentIndexPriceVelocity, pricesForVelocityBall, out int price))
+        {
+            return;
+        }
+
+        ManagerLevel level = ManagerLevel.Instance;
+        Prefs.WriteTogether(() =>
+        {
+            level.coinCurrent -= price;
+            level.QuestManager.AddCoinPurchaseQuest(price);
+            BetweenWrites?.Invoke();
+            level.moveBall.Ball.Speed += 1f;
+            SetLevelLabels(textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel, CurrentIndexPriceVelocity + 2);
+            CurrentIndexPriceVelocity++;
+            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+            SaveSystem.Save(level.moveBall.Ball.Speed, ContainerPathSave.VelocityCurrentPath);
+            SaveSystem.Save(CurrentIndexPriceVelocity, IndexVelocityKey);
+        });
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+    }
+
+    /// <summary>Buys a bigger ball; it shows from the next level on.</summary>
+    public void PurchaseSize()
+    {
+        if (!TryPay(CurrentIndexPriceSize, pricesForAddSizeBall, out int price))
+        {
+            return;
+        }
+
+        ManagerLevel level = ManagerLevel.Instance;
+        Prefs.WriteTogether(() =>
+        {
+            level.coinCurrent -= price;
+            level.QuestManager.AddCoinPurchaseQuest(price);
+            BetweenWrites?.Invoke();
+            level.moveBall.Ball.Size += new System.Numerics.Vector3(0.1f);
+            SetLevelLabels(textForLevelBallAddSize, textForLevelBallAddSizeInLevel, CurrentIndexPriceSize + 2);
+            float sizeX = level.moveBall.Ball.Size.X;
+            System.Numerics.Vector3 rest = ballStartTransform.Position;
+            ballStartTransform.Position = new System.Numerics.Vector3(rest.X, sizeX * 0.5f, rest.Z);
+            float ortho = 0f;
+            if (PreviewCamera is { } cam)
+            {
+                cam.OrthographicSize += 0.025f;
+                ortho = cam.OrthographicSize;
+            }
+
+            CurrentIndexPriceSize++;
+            SaveSystem.Save(ortho, ContainerPathSave.CurrentOrthographicSize);
+            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+            SaveSystem.Save(sizeX, ContainerPathSave.SizeCurrentPath);
+            SaveSystem.Save(CurrentIndexPriceSize, IndexSizeKey);
+        });
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+    }
+
+    private static bool CanBuy(int index, List<int> prices) =>
+        index < prices.Count - 1 && ManagerLevel.Instance is { } level && level.coinCurrent - prices[index] >= 0;
+
+    private static bool TryPay(int index, List<int> prices, out int price)
+    {
+        price = 0;
+        if (!CanBuy(index, prices))
+        {
+            return false;
+        }
+
+        price = prices[index];
+        return true;
+    }
+
+    private static int Restore(string key, List<int> prices, Text menuLabel, Text levelLabel)
+    {
+        if (!SaveSystem.CheckSave<int>(key))
+        {
+            return 0;
+        }
+
+        int index = SaveSystem.Load<int>(key);
+        int top = Math.Max(0, prices.Count - 1);
+        if (index < 0 || index > top)
+        {
+            // The price list was shortened (or the value damaged): keep the upgrade at the nearest level there is.
+            Log.Warning($"Shop: the stored {key} {index} lies outside its price list of {prices.Count}; {Math.Clamp(index, 0, top)} is used");
+            index = Math.Clamp(index, 0, top);
+        }
+
+        SetLevelLabels(menuLabel, levelLabel, index + 1);
+        return index;
+    }
+
+    private static void SetLevelLabels(Text menu, Text level, int upgradeLevel)
+    {
+        string text = upgradeLevel.ToString(CultureInfo.InvariantCulture) + "LVL";
+        menu.Content = text;
+        level.Content = text;
+    }
+
+    private static void SetPrice(Text menu, Text level, List<int> prices, int index)
+    {
+        if (prices.Count == 0)
+        {
+            return;
+        }
+
+        string text = prices[Math.Clamp(index, 0, prices.Count - 1)].ToString(CultureInfo.InvariantCulture);
+        menu.Content = text;
+        level.Content = text;
+    }
+}

@@ -1,0 +1,78 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// A desktop player's habits: Escape is "back" (it closes the topmost panel; in play it asks whether to go home;
+/// in the main menu it asks whether to quit), and F11 switches full screen.
+/// </summary>
+public sealed class DesktopKeys : Component
+{
+    public SceneObject quitPanel = null!;
+    public SceneObject resetConfirmPanel = null!;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (Keys.WasPressed(Key.F11))
+        {
+            ApplicationSettings app = Runtime.Current.Application;
+            app.FullScreen = !app.FullScreen;
+        }
+
+        if (Keys.WasPressed(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>What Escape does now: the topmost panel closes, or play asks to go home, or the menu asks to quit.</summary>
+    public void Back()
+    {
+        UIManager ui = UIManager.Instance;
+        CanvasUI c = ui.canvasUI;
+        if (resetConfirmPanel.ActiveInHierarchy)
+        {
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+            resetConfirmPanel.SetActive(false);
+        }
+        else if (quitPanel.ActiveInHierarchy)
+        {
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+            quitPanel.SetActive(false);
+        }
+        else if (c.privacyPolicyPanel.ActiveInHierarchy)
+        {
+            ui.ClosePrivacyPolicy();
+        }
+        else if (c.canvasSettings.ActiveSelf)
+        {
+            ui.CloseSettingsPanel();
+        }
+        else if (c.canvasShop.ActiveSelf)
+        {
+            ui.ReturnToMenuFromShop();
+        }
+        else if (ui.panelToSelectNextLevel.ActiveInHierarchy)
+        {
+            ui.ClosePanelToSelectNextLevel();
+        }
+        else if (ui.panelToSelectToReturnHome.ActiveInHierarchy)
+        {
+            ui.HomeButtonClosePanel();
+        }
+        else if (c.levelCompletePanel.ActiveInHierarchy || c.IsGoingInLevel)
+        {
+            // The panel between levels and the slide into play have no way back.
+        }
+        else if (c.canvasMenu.ActiveSelf)
+        {
+            AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+            quitPanel.SetActive(true);
+        }
+        else if (c.canvasLevel.ActiveSelf && c.phaseCurrent == Phase.Level && c.buttonHome.ActiveInHierarchy)
+        {
+            ui.HomeButtonPressed();
+        }
+    }
+}

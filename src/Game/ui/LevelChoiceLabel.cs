@@ -1,0 +1,26 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>The level-choice panel: shows the number of the level the go button enters, and greys the step back at level 1.</summary>
+public sealed class LevelChoiceLabel : Component
+{
+    public Text label = null!;
+    public Button backButton = null!;
+
+    private readonly CachedNumberText _text = new("LEVEL ");
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (ManagerLevel.Instance is not { } level || !level.IsAlive)
+        {
+            return;
+        }
+
+        // Going in builds the level after the current number.
+        int entered = level.roundCurrent + 1;
+        label.Content = _text.For(entered);
+        backButton.Interactable = entered > 1;
+    }
+}
