@@ -1,13 +1,19 @@
 using System.Diagnostics;
 using Clinkvale.Engine;
+using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Bench;
 
-/// <summary>Save latency of the key-value store: one SetInt followed by Save, as the game saves coins after a bottle break.</summary>
+/// <summary>
+/// Save latency of the key-value store: one SetInt followed by Save, as the game saves coins after a bottle
+/// break, over 20,000 saves (enough to cross many journal checkpoints); then the cost of a save while another
+/// program holds the file's write lock.
+/// </summary>
 public static class StoreBench
 {
-    private const int Warmup = 200;
-    private const int Samples = 20000;
+    private const int Samples = 20_000;
+    private const int LockedSamples = 200;
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(1);
 
     public static void Run()
     {
@@ -20,7 +26,8 @@ public static class StoreBench
                 store.SetInt($"key{i}", i);
             }
 
-            for (int i = 0; i < Warmup; i++)
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; warm.Elapsed < Warmup; i++)
             {
                 store.SetInt("CoinCurrentSave", i);
                 store.Save();
@@ -29,6 +36,7 @@ public static class StoreBench
             var save = new double[Samples];
             var read = new double[Samples];
             int sink = 0;
+            int checkpointsBefore = store.Checkpoints;
             for (int i = 0; i < Samples; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -41,6 +49,7 @@ public static class StoreBench
                 read[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
             }
 
+            int checkpoints = store.Checkpoints - checkpointsBefore;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++)
             {
@@ -56,13 +65,14 @@ public static class StoreBench
             }
 
             long writeAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            int overOneMs = save.Count(s => s > 1000);
             Array.Sort(save);
             Array.Sort(read);
             Console.WriteLine($"store: {store.Path} ({sink % 2})");
-            int overMs = save.Count(us => us > 1000);
-            Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us, {overMs} above 1 ms, over {Samples}");
+            Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us; {overOneMs} of {Samples} above 1 ms; {checkpoints} checkpoints on the store's thread meanwhile");
             Console.WriteLine($"store read (GetInt): median {Median(read):F2} us, p99 {P99(read):F2} us");
             Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
+            HeldLock(store);
         }
         finally
         {
@@ -74,6 +84,38 @@ public static class StoreBench
             {
             }
         }
+    }
+
+    /// <summary>Saves while another connection holds the write lock: each must give up within a few milliseconds.</summary>
+    private static void HeldLock(KeyValueStore store)
+    {
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store.Path, Pooling = false }.ToString());
+        other.Open();
+        using (SqliteCommand begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        var locked = new double[LockedSamples];
+        for (int i = 0; i < LockedSamples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            store.SetInt("CoinCurrentSave", i);
+            store.Save();
+            locked[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+            Thread.Sleep(1);
+        }
+
+        using (SqliteCommand end = other.CreateCommand())
+        {
+            end.CommandText = "ROLLBACK";
+            end.ExecuteNonQuery();
+        }
+
+        bool written = SpinWait.SpinUntil(() => store.SaveProblem is null && !store.HasDeferredWrites, TimeSpan.FromSeconds(10));
+        Array.Sort(locked);
+        Console.WriteLine($"store save with the write lock held elsewhere: median {Median(locked):F1} us, p99 {P99(locked):F1} us, max {locked[^1]:F1} us over {LockedSamples}; written after release: {(written ? "yes" : "NO")}");
     }
 
     private static double Median(double[] sorted) => sorted[sorted.Length / 2];

@@ -111,6 +111,7 @@ public static class GameApp
     public static void Start(Runtime runtime, GameOptions options)
     {
         ResetStatics();
+        StoredValues.Check(runtime.Prefs);
         Services = options.Services;
         runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
         runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));

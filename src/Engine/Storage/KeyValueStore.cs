@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Engine;
@@ -9,8 +9,9 @@ namespace Clinkvale.Engine;
 /// <code>CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','text')), value NOT NULL);</code>
 /// <para>
 /// Values are held in memory after the store opens, so reads cost no database access; every write goes to the
-/// database at once, in its own transaction. A committed write survives the process being killed (WAL with
-/// synchronous NORMAL); only a power cut may lose the last writes.
+/// database at once, in its own transaction, and is committed when the call returns. A committed write survives
+/// the process being killed (WAL with synchronous NORMAL); only a power cut may lose the last writes. Folding the
+/// journal back into the file (a checkpoint) happens on the store's own thread, never in a write.
 /// </para>
 /// <para>
 /// Storage: an integer is an SQL INTEGER; a float is the SQL REAL of the float's double value (exact both
@@ -23,12 +24,11 @@ namespace Clinkvale.Engine;
 /// caller's default, as an absent key does. <see cref="HasKey"/> is true whatever the kind.
 /// </para>
 /// <para>
-/// A file that cannot be opened as a store (not a database, damaged, a <c>prefs</c> table of another shape, a
-/// failed quick check) is moved aside as <c>prefs.db.corrupt-&lt;UTC time&gt;</c> with its side files, never
-/// deleted; an error line says why, <see cref="StartupProblem"/> tells the player, and the store starts empty.
-/// A second copy of the game on the same directory waits on SQLite's lock (up to five seconds per write)
-/// instead of failing; a write that still cannot be made stays in memory and is written by the next write or
-/// by <see cref="Save"/>. Nothing here throws to the caller.
+/// A file that cannot be used is set aside (see <see cref="StoreFile"/>), <see cref="StartupProblem"/> tells
+/// the player, and the store starts empty. When another program holds the file's lock, a write waits a few
+/// milliseconds at most; it then stays in memory and the store's thread retries it. A write that cannot be made
+/// for longer (a lock held on, a full disk, a file turned read-only) logs one error and sets
+/// <see cref="SaveProblem"/> until a retry succeeds. Nothing here throws to the caller.
 /// </para>
 /// <para>Each store is safe to use from several threads; each call holds the store's lock.</para>
 /// </summary>
@@ -42,30 +42,31 @@ public sealed class KeyValueStore : IDisposable
         "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','text')), value NOT NULL)";
 
     private const int DefaultBusySeconds = 5;
+    private const int WriteBusyMilliseconds = 3;
+    private const int CloseBusyMilliseconds = 1000;
+    private const int CheckpointEveryCommits = 100;
+    private const long JournalSizeLimitBytes = 1 << 20;
     private const string InMemoryPath = ":memory:";
     private const string NaNText = "NaN";
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pendingKeys = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _deleteAll;
-    private readonly SqliteParameter _keyParam;
-    private readonly SqliteParameter _kindParam;
-    private readonly SqliteParameter _valueParam;
-    private readonly SqliteParameter _deleteKeyParam;
+    private readonly PrefsWriter _writer;
+    private readonly StoreWorker? _worker;
     private bool _pendingDeleteAll;
+    private volatile bool _deferred;
+    private long _deferredSince;
     private int _batchDepth;
     private bool _failing;
+    private int _commitsSinceCheckpoint;
+    private volatile string? _saveProblem;
     private bool _disposed;
 
     private KeyValueStore(SqliteConnection connection, string path, string? startupProblem)
@@ -74,27 +75,15 @@ public sealed class KeyValueStore : IDisposable
         Path = path;
         StartupProblem = startupProblem;
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _keyParam = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kindParam = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        _valueParam = _upsert.Parameters.Add("$value", SqliteType.Text);
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKeyParam = _delete.Parameters.Add("$key", SqliteType.Text);
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM prefs";
-    }
-
-    private enum Kind
-    {
-        Int,
-        Float,
-        Text,
+        _writer = new PrefsWriter(connection);
+        if (path != InMemoryPath)
+        {
+            // Checkpoints are the worker's; a write only appends to the journal.
+            StoreFile.SetBusyTimeout(connection, WriteBusyMilliseconds);
+            StoreFile.Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            StoreFile.Execute(connection, $"PRAGMA journal_size_limit = {JournalSizeLimitBytes}");
+            _worker = new StoreWorker(this, path);
+        }
     }
 
     /// <summary>The store's file, or <c>:memory:</c> for a store that keeps nothing between runs.</summary>
@@ -107,6 +96,21 @@ public sealed class KeyValueStore : IDisposable
     public string? StartupProblem { get; }
 
     /// <summary>
+    /// A short sentence for the player while writes cannot be made (progress is not being kept, and why); null
+    /// while saving works. Cheap to read every frame.
+    /// </summary>
+    public string? SaveProblem => _saveProblem;
+
+    /// <summary>Checkpoints the store's thread has made (for tests and the bench).</summary>
+    internal int Checkpoints => _worker?.Checkpoints ?? 0;
+
+    /// <summary>How long a held-back write keeps being retried before it counts as failed.</summary>
+    internal TimeSpan FailAfter { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>True while writes are held back for the store's thread to retry.</summary>
+    internal bool HasDeferredWrites => _deferred;
+
+    /// <summary>
     /// Opens (or creates) <c>prefs.db</c> in <paramref name="dataDirectory"/>, creating the directory. An unusable
     /// file is moved aside and the store starts empty; when no file can be used at all the store lives in memory
     /// for this run. Either way <see cref="StartupProblem"/> says so, and this never throws.
@@ -116,75 +120,23 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store that lives in memory only (tests, or a run without a data directory).</summary>
     public static KeyValueStore OpenInMemory() => OpenInMemory(null);
 
-    /// <summary>Opens with the given lock wait (whole seconds), so that a test of a held lock waits briefly.</summary>
+    /// <summary>Opens with the given lock wait at open (whole seconds), so that a test of a held lock waits briefly.</summary>
     internal static KeyValueStore Open(string dataDirectory, int busySeconds)
     {
-        string path;
-        try
+        StoreFile.Opened opened = StoreFile.Open(dataDirectory, busySeconds);
+        if (opened.Connection is null)
         {
-            string dir = System.IO.Path.GetFullPath(dataDirectory);
-            Directory.CreateDirectory(dir);
-            path = System.IO.Path.Combine(dir, FileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Save store: cannot create the data directory '{dataDirectory}': {e.Message}; progress of this run will not be kept");
-            return OpenInMemory("Your progress cannot be saved on this device: the game's data folder could not be created.");
+            return OpenInMemory(opened.Problem);
         }
 
-        string? problem = null;
-        for (int attempt = 0; attempt < 2; attempt++)
+        var store = new KeyValueStore(opened.Connection, opened.Path, opened.Problem);
+        string? skipped = store.LoadAll();
+        if (skipped is not null)
         {
-            SqliteConnection? connection = null;
-            try
-            {
-                string? unusable = Probe(path, busySeconds);
-                if (unusable is null)
-                {
-                    connection = OpenConnection(path, busySeconds, SqliteOpenMode.ReadWriteCreate);
-                    unusable = Prepare(connection);
-                    if (unusable is null)
-                    {
-                        var store = new KeyValueStore(connection, path, problem);
-                        string? skipped = store.LoadAll();
-                        if (skipped is not null)
-                        {
-                            Log.Warning($"Save store {path}: {skipped}");
-                        }
-
-                        return store;
-                    }
-
-                    connection.Dispose();
-                    connection = null;
-                }
-
-                problem = SetAside(path, unusable);
-            }
-            catch (SqliteException e) when (IsDamage(e))
-            {
-                connection?.Dispose();
-                connection = null;
-                problem = SetAside(path, e.Message);
-            }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                connection?.Dispose();
-                bool busy = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
-                Log.Error($"Save store {path} cannot be opened: {e.Message}; the file is left as it is and progress of this run will not be kept");
-                return OpenInMemory(busy
-                    ? "Your progress cannot be saved: another copy of the game is holding the save file."
-                    : "Your progress cannot be saved: the save file could not be opened.");
-            }
-
-            if (problem is null)
-            {
-                return OpenInMemory("Your progress cannot be saved: the old save file could not be set aside.");
-            }
+            Log.Warning($"Save store {opened.Path}: {skipped}");
         }
 
-        Log.Error($"Save store {path}: a fresh store could not be made; progress of this run will not be kept");
-        return OpenInMemory("Your progress cannot be saved: the save file could not be created.");
+        return store;
     }
 
     /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
@@ -196,12 +148,21 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>The kind of the value under <paramref name="key"/>, or null when there is none.</summary>
+    public StoredKind? KindOf(string key)
+    {
+        lock (_gate)
+        {
+            return key is not null && _values.TryGetValue(key, out Entry e) ? e.Kind : null;
+        }
+    }
+
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
         {
-            return key is not null && _values.TryGetValue(key, out Entry e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+            return key is not null && _values.TryGetValue(key, out Entry e) && e.Kind == StoredKind.Int ? e.Int : defaultValue;
         }
     }
 
@@ -220,8 +181,8 @@ public sealed class KeyValueStore : IDisposable
 
             return e.Kind switch
             {
-                Kind.Float => e.Float,
-                Kind.Int => e.Int,
+                StoredKind.Float => e.Float,
+                StoredKind.Int => e.Int,
                 _ => defaultValue,
             };
         }
@@ -232,18 +193,18 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (_gate)
         {
-            return key is not null && _values.TryGetValue(key, out Entry e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+            return key is not null && _values.TryGetValue(key, out Entry e) && e.Kind == StoredKind.Text ? e.Text! : defaultValue;
         }
     }
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any kind; written at once.</summary>
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, new Entry(StoredKind.Int, value, 0f, null));
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any kind; written at once.</summary>
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(StoredKind.Float, 0, value, null));
 
     /// <summary>Stores text under <paramref name="key"/>, replacing any value of any kind; written at once. Null is stored as empty text.</summary>
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0f, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, new Entry(StoredKind.Text, 0, 0f, value ?? string.Empty));
 
     /// <summary>Removes the value under <paramref name="key"/>, if any; written at once.</summary>
     public void DeleteKey(string key)
@@ -257,10 +218,7 @@ public sealed class KeyValueStore : IDisposable
 
             _values.Remove(key);
             _pendingKeys.Add(key);
-            if (_batchDepth == 0)
-            {
-                WritePending();
-            }
+            WriteOrDefer();
         }
     }
 
@@ -277,35 +235,32 @@ public sealed class KeyValueStore : IDisposable
             _values.Clear();
             _pendingKeys.Clear();
             _pendingDeleteAll = true;
-            if (_batchDepth == 0)
-            {
-                WritePending();
-            }
+            WriteOrDefer();
         }
     }
 
     /// <summary>
-    /// Makes every write so far durable: when this returns without an error line, the values survive the
-    /// process being killed. Writes are committed as they are made, so this only has work to do when an
-    /// earlier write could not be made (the file locked by another copy too long, a full disk): it tries again,
-    /// and logs an error if it still cannot.
+    /// Makes every write so far durable: writes are committed as they are made, so this only has work to do
+    /// after an earlier write was held back, and that work is the store's thread's (it retries every few tens of
+    /// milliseconds); this never waits on it.
     /// </summary>
     public void Save()
     {
         lock (_gate)
         {
-            if (_disposed || _batchDepth > 0 || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
+            if (_disposed || _deferred || _batchDepth > 0 || (_pendingKeys.Count == 0 && !_pendingDeleteAll))
             {
                 return;
             }
 
-            WritePending();
+            TryWritePending();
         }
     }
 
     /// <summary>Closes the file after a last attempt at any write still pending.</summary>
     public void Dispose()
     {
+        _worker?.Dispose();
         lock (_gate)
         {
             if (_disposed)
@@ -315,20 +270,67 @@ public sealed class KeyValueStore : IDisposable
 
             if (_pendingKeys.Count > 0 || _pendingDeleteAll)
             {
-                WritePending();
-                if (_failing)
+                try
+                {
+                    StoreFile.SetBusyTimeout(_connection, CloseBusyMilliseconds);
+                }
+                catch (SqliteException)
+                {
+                }
+
+                TryWritePending();
+                if (_pendingKeys.Count > 0 || _pendingDeleteAll)
                 {
                     Log.Error($"Save store {Path}: closed with unsaved changes");
                 }
             }
 
             _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
+            _writer.Dispose();
             _connection.Dispose();
         }
     }
+
+    /// <summary>
+    /// The store's thread: one more try at the writes held back. It does not wait on the file's lock, so a
+    /// frame that writes meanwhile waits on the store's own lock for microseconds only.
+    /// </summary>
+    internal void RetryDeferred()
+    {
+        lock (_gate)
+        {
+            if (_disposed || !_deferred)
+            {
+                return;
+            }
+
+            try
+            {
+                StoreFile.SetBusyTimeout(_connection, 0);
+                TryWritePending();
+            }
+            finally
+            {
+                StoreFile.SetBusyTimeout(_connection, WriteBusyMilliseconds);
+            }
+        }
+    }
+
+    /// <summary>True when commits went into the journal since the last checkpoint ended.</summary>
+    internal bool HasUncheckpointedCommits => Volatile.Read(ref _commitsSinceCheckpoint) > 0;
+
+    /// <summary>
+    /// The store's thread: the commits a checkpoint now would fold in, when enough have gone into the journal,
+    /// or, when things are quiet (<paramref name="idle"/>), when any have; else 0.
+    /// </summary>
+    internal int CheckpointDue(bool idle)
+    {
+        int commits = Volatile.Read(ref _commitsSinceCheckpoint);
+        return commits > 0 && (idle || commits >= CheckpointEveryCommits) ? commits : 0;
+    }
+
+    /// <summary>The store's thread: a checkpoint that covered <paramref name="commits"/> commits has ended.</summary>
+    internal void Checkpointed(int commits) => Interlocked.Add(ref _commitsSinceCheckpoint, -commits);
 
     private static KeyValueStore OpenInMemory(string? problem)
     {
@@ -338,193 +340,20 @@ public sealed class KeyValueStore : IDisposable
             Pooling = false,
         }.ToString());
         connection.Open();
-        Execute(connection, Schema);
+        StoreFile.Execute(connection, Schema);
         return new KeyValueStore(connection, InMemoryPath, problem);
     }
 
-    private static SqliteConnection OpenConnection(string path, int busySeconds, SqliteOpenMode mode)
+    private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+
+    private static string PlayerReason(Exception e) => e switch
     {
-        // No pooling: closing must release the file, so that a damaged one can be moved aside.
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = busySeconds,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {busySeconds * 1000}");
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-
-        return connection;
-    }
-
-    /// <summary>
-    /// Checks an existing file through a read-only connection, so that a file set aside keeps the bytes it was
-    /// found with: a writing connection would fold a WAL side file into the main file, or delete it, when it
-    /// closes. Returns why the file is unusable, or null (also when there is no file yet).
-    /// </summary>
-    private static string? Probe(string path, int busySeconds)
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        try
-        {
-            using SqliteConnection connection = OpenConnection(path, busySeconds, SqliteOpenMode.ReadOnly);
-            (int objects, string? prefsSql) = ReadSchema(connection);
-            if (objects == 0)
-            {
-                return null;
-            }
-
-            if (prefsSql is null)
-            {
-                return "it is a database without a prefs table";
-            }
-
-            if (Normalize(prefsSql) != Normalize(Schema))
-            {
-                return $"its prefs table has another shape ({Log.Escape(prefsSql)})";
-            }
-
-            string check = ExecuteScalarText(connection, "PRAGMA quick_check");
-            return check == "ok" ? null : $"it failed its quick check ({Log.Escape(check)})";
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
-        {
-            // A hot rollback journal only a writer can replay: leave the recovery to the writing connection.
-            return null;
-        }
-    }
-
-    /// <summary>Sets the journal, creates the table when the file is new, and checks the table once more.</summary>
-    private static string? Prepare(SqliteConnection connection)
-    {
-        string journal = ExecuteScalarText(connection, "PRAGMA journal_mode = WAL");
-        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-        {
-            Log.Warning($"Save store: the file system refused the WAL journal (mode is '{journal}'); saving still works");
-        }
-
-        Execute(connection, "PRAGMA synchronous = NORMAL");
-
-        // SQLite keeps the statement without IF NOT EXISTS, so the stored schema reads exactly as documented.
-        Execute(connection, Schema.Replace("CREATE TABLE prefs", "CREATE TABLE IF NOT EXISTS prefs", StringComparison.Ordinal));
-        (_, string? prefsSql) = ReadSchema(connection);
-        return prefsSql is not null && Normalize(prefsSql) == Normalize(Schema)
-            ? null
-            : $"its prefs table has another shape ({Log.Escape(prefsSql)})";
-    }
-
-    private static (int Objects, string? PrefsSql) ReadSchema(SqliteConnection connection)
-    {
-        int objects = 0;
-        string? prefsSql = null;
-        using SqliteCommand cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT type, name, sql FROM sqlite_master";
-        using SqliteDataReader r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            objects++;
-            if (r.GetString(0) == "table" && r.GetString(1) == "prefs")
-            {
-                prefsSql = r.IsDBNull(2) ? string.Empty : r.GetString(2);
-            }
-        }
-
-        return (objects, prefsSql);
-    }
-
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
-
-    /// <summary>Moves the file and its side files aside, logs why, and returns the sentence for the player; null if it could not be moved.</summary>
-    private static string? SetAside(string path, string reason)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; TakenAsideName(target); n++)
-        {
-            target = $"{path}.corrupt-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, target);
-            foreach (string suffix in SideFileSuffixes)
-            {
-                if (File.Exists(path + suffix))
-                {
-                    File.Move(path + suffix, target + suffix);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save store {path} cannot be used ({reason}) and could not be moved aside ({e.Message}); it is left as it is and progress of this run will not be kept");
-            return null;
-        }
-
-        string name = System.IO.Path.GetFileName(target);
-        Log.Error($"Save store {path} cannot be used ({reason}); it was moved aside as {name} and the game starts with an empty store");
-        return $"Your saved progress could not be read, so the game starts fresh; the old file was kept as {name}.";
-    }
-
-    private static bool TakenAsideName(string target)
-    {
-        if (File.Exists(target))
-        {
-            return true;
-        }
-
-        foreach (string suffix in SideFileSuffixes)
-        {
-            if (File.Exists(target + suffix))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static string Normalize(string sql)
-    {
-        Span<char> buffer = sql.Length <= 512 ? stackalloc char[sql.Length] : new char[sql.Length];
-        int n = 0;
-        foreach (char c in sql)
-        {
-            if (!char.IsWhiteSpace(c))
-            {
-                buffer[n++] = char.ToLowerInvariant(c);
-            }
-        }
-
-        return new string(buffer[..n]);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static string ExecuteScalarText(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? string.Empty;
-    }
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => "another program is holding the save file",
+        SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
+        SqliteException { SqliteErrorCode: SqliteReadOnly } => "the save file cannot be written to",
+        SqliteException { SqliteErrorCode: SqliteIoError } => "the disk could not be written to",
+        _ => "the save file could not be written",
+    };
 
     /// <summary>Reads every row into memory; rows that fit no kind are left in the file and reported.</summary>
     private string? LoadAll()
@@ -540,15 +369,15 @@ public sealed class KeyValueStore : IDisposable
             object value = r.GetValue(2);
             Entry? entry = r.GetString(1) switch
             {
-                "int" => value is long l && l is >= int.MinValue and <= int.MaxValue ? new Entry(Kind.Int, (int)l, 0f, null) : null,
+                "int" => value is long l && l is >= int.MinValue and <= int.MaxValue ? new Entry(StoredKind.Int, (int)l, 0f, null) : null,
                 "float" => value switch
                 {
-                    double d => new Entry(Kind.Float, 0, (float)d, null),
-                    long l => new Entry(Kind.Float, 0, l, null),
-                    NaNText => new Entry(Kind.Float, 0, float.NaN, null),
+                    double d => new Entry(StoredKind.Float, 0, (float)d, null),
+                    long l => new Entry(StoredKind.Float, 0, l, null),
+                    NaNText => new Entry(StoredKind.Float, 0, float.NaN, null),
                     _ => null,
                 },
-                "text" => value is string s ? new Entry(Kind.Text, 0, 0f, s) : null,
+                "text" => value is string s ? new Entry(StoredKind.Text, 0, 0f, s) : null,
                 _ => null,
             };
 
@@ -577,10 +406,7 @@ public sealed class KeyValueStore : IDisposable
 
             _values[key] = entry;
             _pendingKeys.Add(key);
-            if (_batchDepth == 0)
-            {
-                WritePending();
-            }
+            WriteOrDefer();
         }
     }
 
@@ -603,7 +429,7 @@ public sealed class KeyValueStore : IDisposable
                 _batchDepth--;
                 if (_batchDepth == 0 && !_disposed && (_pendingKeys.Count > 0 || _pendingDeleteAll))
                 {
-                    WritePending();
+                    WriteOrDefer();
                 }
             }
         }
@@ -627,63 +453,110 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Writes every pending change: the usual case is one key, in one statement; after a failure, everything
+    /// Writes now, unless a batch is open (its end writes) or writes are already held back (the store's thread
+    /// writes this one with them).
+    /// </summary>
+    private void WriteOrDefer()
+    {
+        if (_batchDepth > 0)
+        {
+            return;
+        }
+
+        if (_deferred)
+        {
+            _worker?.Wake();
+            return;
+        }
+
+        TryWritePending();
+    }
+
+    /// <summary>
+    /// Writes every pending change: the usual case is one key, in one statement; after a hold-up, everything
     /// pending goes in one transaction. On failure the changes stay pending (and in memory) for the next try.
     /// </summary>
-    private void WritePending()
+    private void TryWritePending()
     {
         try
         {
-            if (!_pendingDeleteAll && _pendingKeys.Count == 1)
-            {
-                foreach (string key in _pendingKeys)
-                {
-                    WriteKey(key);
-                }
-            }
-            else
-            {
-                using SqliteTransaction tx = _connection.BeginTransaction();
-                _upsert.Transaction = tx;
-                _delete.Transaction = tx;
-                _deleteAll.Transaction = tx;
-                try
-                {
-                    if (_pendingDeleteAll)
-                    {
-                        _deleteAll.ExecuteNonQuery();
-                    }
-
-                    foreach (string key in _pendingKeys)
-                    {
-                        WriteKey(key);
-                    }
-
-                    tx.Commit();
-                }
-                finally
-                {
-                    _upsert.Transaction = null;
-                    _delete.Transaction = null;
-                    _deleteAll.Transaction = null;
-                }
-            }
-
-            _pendingKeys.Clear();
-            _pendingDeleteAll = false;
-            if (_failing)
-            {
-                _failing = false;
-                Log.Info($"Save store {Path}: the changes held back have been written");
-            }
+            WritePending();
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            if (!_failing)
+            HoldBack(e);
+            return;
+        }
+
+        _pendingKeys.Clear();
+        _pendingDeleteAll = false;
+        if (_deferred)
+        {
+            _deferred = false;
+            if (_failing)
             {
-                _failing = true;
-                Log.Error($"Save store {Path}: a write failed ({e.Message}); the value is kept and will be written by the next save");
+                _failing = false;
+                _saveProblem = null;
+                Log.Info($"Save store {Path}: the changes held back have been written");
             }
+        }
+
+        if (_worker is not null && Interlocked.Increment(ref _commitsSinceCheckpoint) % CheckpointEveryCommits == 0)
+        {
+            _worker.Wake();
+        }
+    }
+
+    private void HoldBack(Exception e)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (!_deferred)
+        {
+            _deferred = true;
+            _deferredSince = now;
+            _worker?.Wake();
+        }
+
+        bool givenUp = _worker is null || !(e is SqliteException s && IsBusy(s)) || Stopwatch.GetElapsedTime(_deferredSince, now) >= FailAfter;
+        if (givenUp && !_failing)
+        {
+            _failing = true;
+            _saveProblem = $"Your progress is not being saved: {PlayerReason(e)}.";
+            Log.Error($"Save store {Path}: a write failed ({e.Message}); the values are kept in memory and retried");
+        }
+    }
+
+    private void WritePending()
+    {
+        if (!_pendingDeleteAll && _pendingKeys.Count == 1)
+        {
+            foreach (string key in _pendingKeys)
+            {
+                WriteKey(key);
+            }
+
+            return;
+        }
+
+        _writer.Begin();
+        try
+        {
+            if (_pendingDeleteAll)
+            {
+                _writer.DeleteAll();
+            }
+
+            foreach (string key in _pendingKeys)
+            {
+                WriteKey(key);
+            }
+
+            _writer.Commit();
+        }
+        catch
+        {
+            _writer.Rollback();
+            throw;
         }
     }
 
@@ -691,38 +564,26 @@ public sealed class KeyValueStore : IDisposable
     {
         if (!_values.TryGetValue(key, out Entry e))
         {
-            _deleteKeyParam.Value = key;
-            _delete.ExecuteNonQuery();
+            _writer.Delete(key);
             return;
         }
 
-        _keyParam.Value = key;
         switch (e.Kind)
         {
-            case Kind.Int:
-                _kindParam.Value = "int";
-                _valueParam.SqliteType = SqliteType.Integer;
-                _valueParam.Value = e.Int;
+            case StoredKind.Int:
+                _writer.UpsertInt(key, e.Int);
                 break;
-            case Kind.Float when float.IsNaN(e.Float):
-                _kindParam.Value = "float";
-                _valueParam.SqliteType = SqliteType.Text;
-                _valueParam.Value = NaNText;
+            case StoredKind.Float when float.IsNaN(e.Float):
+                _writer.UpsertText(key, "float", NaNText);
                 break;
-            case Kind.Float:
-                _kindParam.Value = "float";
-                _valueParam.SqliteType = SqliteType.Real;
-                _valueParam.Value = (double)e.Float;
+            case StoredKind.Float:
+                _writer.UpsertReal(key, e.Float);
                 break;
             default:
-                _kindParam.Value = "text";
-                _valueParam.SqliteType = SqliteType.Text;
-                _valueParam.Value = e.Text;
+                _writer.UpsertText(key, "text", e.Text!);
                 break;
         }
-
-        _upsert.ExecuteNonQuery();
     }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    private readonly record struct Entry(StoredKind Kind, int Int, float Float, string? Text);
 }

@@ -64,9 +64,9 @@ public sealed class BottleData
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
         ManagerLevel level = ManagerLevel.Instance;
         level.QuestManager.AddQuestSmashBottle();
-        level.coinCurrent += amountCoin;
+        level.coinCurrent = StoredValues.Add(level.coinCurrent, amountCoin);
         UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
-        level.CoinAddInLevel += amountCoin;
+        level.CoinAddInLevel = StoredValues.Add(level.CoinAddInLevel, amountCoin);
         level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
         level.nBottlesInGame -= 1;
     }

@@ -68,7 +68,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
         moveBall.ButtonResetBall();
         GeneratorBall.ResetBallCount();
         SaveSystem.Save(roundCurrent, ContainerPathSave.RoundCurrentPath);
-        roundCurrent++;
+        roundCurrent = StoredValues.Add(roundCurrent, 1);
         yield return Wait.Seconds(0.5f);
 
         bottles.RemoveAllBottle();

@@ -29,28 +29,28 @@ public sealed class QuestManager
     /// <summary>One more bottle broken.</summary>
     public void AddQuestSmashBottle()
     {
-        NClinkvale++;
+        NClinkvale = StoredValues.Add(NClinkvale, 1);
         SaveSystem.Save(NClinkvale, ContainerPathSave.CountSmashBottle);
     }
 
     /// <summary>Coins spent on an upgrade.</summary>
     public void AddCoinPurchaseQuest(int coinSpend)
     {
-        TotSpendCoin += coinSpend;
+        TotSpendCoin = StoredValues.Add(TotSpendCoin, coinSpend);
         SaveSystem.Save(TotSpendCoin, ContainerPathSave.TotCoinSpend);
     }
 
     /// <summary>One more gold level taken.</summary>
     public void AddNTimeToLevelBonus()
     {
-        NTimeToLevelBonus++;
+        NTimeToLevelBonus = StoredValues.Add(NTimeToLevelBonus, 1);
         SaveSystem.Save(NTimeToLevelBonus, ContainerPathSave.NTimeToLevelBonus);
     }
 
     /// <summary>One more hit on a moving obstacle.</summary>
     public void AddNTimeToHitObstacle()
     {
-        NTimeToHitObstacle++;
+        NTimeToHitObstacle = StoredValues.Add(NTimeToHitObstacle, 1);
         SaveSystem.Save(NTimeToHitObstacle, ContainerPathSave.NTimeToHitObstacle);
     }
 }
