@@ -43,7 +43,13 @@ public sealed class GameRun : IDisposable
             b.ConfigureAds?.Invoke(Services.Ads.Options);
         }
 
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = Services?.Services });
+        GameServices? services = Services?.Services;
+        if (services is not null && b.ChangeServices is not null)
+        {
+            services = b.ChangeServices(services);
+        }
+
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services });
     }
 
     public HeadlessHost Host { get; }
@@ -258,6 +264,8 @@ public sealed class GameRun : IDisposable
 
         internal Action<global::Clinkvale.Sdk.LocalAdsOptions>? ConfigureAds { get; private set; }
 
+        internal Func<GameServices, GameServices>? ChangeServices { get; private set; }
+
         /// <summary>A first start: the privacy panel and the privacy notice open (by default the store says both have been seen).</summary>
         public Builder FreshInstall()
         {
@@ -295,6 +303,14 @@ public sealed class GameRun : IDisposable
         {
             WantsServices = true;
             ConfigureAds = ads;
+            return this;
+        }
+
+        /// <summary>Replaces some of the local services by the test's own (a double that fails, say).</summary>
+        public Builder WithServicesChanged(Func<GameServices, GameServices> change)
+        {
+            WantsServices = true;
+            ChangeServices = change;
             return this;
         }
 

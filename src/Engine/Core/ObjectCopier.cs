@@ -14,6 +14,7 @@ namespace Clinkvale.Engine;
 internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> Fields = [];
+    private static readonly Dictionary<Type, bool> Records = [];
 
     public static SceneObject CloneTree(SceneObject original)
     {
@@ -203,6 +204,19 @@ internal static class ObjectCopier
         }
 
         private static bool IsRecord(Type type)
+        {
+            lock (Records)
+            {
+                if (!Records.TryGetValue(type, out bool record))
+                {
+                    record = Records[type] = DecideRecord(type);
+                }
+
+                return record;
+            }
+        }
+
+        private static bool DecideRecord(Type type)
         {
             // Types of the runtime and of the libraries under the engine are values to share, never records.
             if (type.Assembly.GetName().Name is not { } assembly || !assembly.StartsWith("Clinkvale", StringComparison.Ordinal))

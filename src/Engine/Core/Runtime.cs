@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputSystem(options.TouchSource ?? new ScriptedTouchSource());
+        Controls = new ControlSystem(options.ControlSource ?? new ScriptedControlSource());
         Physics = new PhysicsWorld();
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
@@ -78,6 +79,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The keyboard and the mouse wheel.</summary>
     public KeyboardInput Keyboard { get; } = new();
+
+    /// <summary>The keyboard and gamepad by role (directions, confirm, back), and the device last used.</summary>
+    public ControlSystem Controls { get; }
 
     /// <summary>The physics world.</summary>
     public PhysicsWorld Physics { get; }
@@ -215,6 +219,12 @@ public sealed class Runtime : IDisposable
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
         Keyboard.Poll();
+        Controls.Poll();
+        if (Input.Pointer.Down && !Input.PointerFromGesture)
+        {
+            Controls.PointerUsed();
+        }
+
         Ui.ProcessPointer();
 
         // 2. First-frame steps.
@@ -500,6 +510,9 @@ public sealed class RuntimeOptions
     /// <summary>Where touches come from.</summary>
     public ITouchSource? TouchSource { get; init; }
 
+    /// <summary>Where the keyboard and gamepad come from.</summary>
+    public IControlSource? ControlSource { get; init; }
+
     /// <summary>Where sound goes.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 
@@ -516,6 +529,9 @@ public sealed class RuntimeOptions
 /// <summary>The screen: size in pixels, density, safe area.</summary>
 public sealed class ScreenInfo
 {
+    private int _displayWidth;
+    private int _displayHeight;
+
     internal ScreenInfo(int width, int height, float dpi)
     {
         Width = width;
@@ -529,8 +545,22 @@ public sealed class ScreenInfo
     /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
-    /// <summary>Density in dots per inch.</summary>
+    /// <summary>Density of the display in dots per inch (0 when the display does not report its size).</summary>
     public float Dpi { get; set; }
+
+    /// <summary>Width in pixels of the display the window is on (the window's width unless a host sets it).</summary>
+    public int DisplayWidth
+    {
+        get => _displayWidth > 0 ? _displayWidth : Width;
+        set => _displayWidth = value;
+    }
+
+    /// <summary>Height in pixels of the display the window is on (the window's height unless a host sets it).</summary>
+    public int DisplayHeight
+    {
+        get => _displayHeight > 0 ? _displayHeight : Height;
+        set => _displayHeight = value;
+    }
 
     /// <summary>The safe area (x, y, width, height) in pixels from the bottom-left corner; the whole screen unless set.</summary>
     public Vector4? SafeAreaOverride { get; set; }

@@ -35,8 +35,9 @@ public sealed class KeyboardInput
     {
         for (int i = 0; i < KeyCount; i++)
         {
+            // A scripted press is a fresh press even when the key read as down in the frame before.
             bool down = _scripted[i] || (Source?.IsDown((Key)i) ?? false);
-            _pressed[i] = down && !_down[i];
+            _pressed[i] = _scripted[i] || (down && !_down[i]);
             _down[i] = down;
             _scripted[i] = false;
         }

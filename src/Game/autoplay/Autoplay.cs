@@ -8,7 +8,7 @@ namespace Clinkvale;
 /// first-run panel, swipes at standing bottles, calls the ball back when it stays out, and presses next level.
 /// Each frame the runtime asks it for the pointer, and it answers from what is on the screen.
 /// </summary>
-public sealed class Autoplay : ITouchSource
+public sealed partial class Autoplay : ITouchSource
 {
     private readonly Runtime _runtime;
     private readonly Random _random;
@@ -58,6 +58,11 @@ public sealed class Autoplay : ITouchSource
             return;
         }
 
+        if (WatchAd(now))
+        {
+            return;
+        }
+
         CanvasUI c = ui.canvasUI;
         SceneObject? notice = FindRoot("Canvas Notice");
         if (notice is not null && notice.ActiveInHierarchy && PressNamed(notice, "Notice Close Button"))
@@ -85,6 +90,11 @@ public sealed class Autoplay : ITouchSource
             if (double.IsNaN(_panelSeenAt))
             {
                 _panelSeenAt = now;
+            }
+
+            if (TakeOffer(c, now))
+            {
+                return;
             }
 
             if (now - _panelSeenAt >= 1.5 && PressNamed(c.levelCompletePanel, "Next Level Button"))

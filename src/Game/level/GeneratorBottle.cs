@@ -81,6 +81,7 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
 
         if (shapesBottle != ShapesBottle.None)
         {
+            Log.Info("Gold level: " + shapesBottle);
             SelectionShapesBottle(shapesBottle);
             return;
         }

@@ -29,6 +29,7 @@ internal static class HudBuilder
         UIAnimation anim = new SceneObject("UIAnimation").AddComponent<UIAnimation>();
         c.canvasMenu = MenuBuilder.Build(ui, anim, t.Shop.SlideSeconds);
         c.canvasShop = ShopBuilder.Build(ui, anim, t.Shop);
+        ui.shop.ballStartTransform = launcher.Ball.transformForLerp;
         SettingsPanel settings = SettingsBuilder.Build(ui, anim, c.canvasLevel.GetComponent<UISoundController>()!, t.Shop.SlideSeconds, out SceneObject resetConfirm);
         NavigationBuilder.Build(ui, anim, resetConfirm);
 
@@ -153,14 +154,9 @@ internal static class HudBuilder
 
         // Filled by the upgrade shop, the multiplier mini-game and the ad offers as they arrive.
         c.upgradeBallUI = UiKit.Rect(card.Owner, "Upgrade Buttons", Centre, new Vector2(0f, -170f), new Vector2(840f, 200f)).Owner;
-        c.multiplyGameForFinishLevel = UiKit.Rect(card.Owner, "Multiplier Game", Centre, new Vector2(0f, -170f), new Vector2(840f, 200f)).Owner;
-        c.adsButtonForGoldLevel = UiKit.Rect(card.Owner, "Gold Ad Button", Centre, new Vector2(0f, -170f), new Vector2(600f, 150f)).Owner;
-        c.adsButtonForMiniGame = UiKit.Rect(card.Owner, "Mini Game Ad Button", Centre, new Vector2(0f, -330f), new Vector2(600f, 130f)).Owner;
-        c.multiplyGameForFinishLevel.SetActive(false);
-        c.adsButtonForGoldLevel.SetActive(false);
-        c.adsButtonForMiniGame.SetActive(false);
+        ArrowMove miniGame = RewardPanelsBuilder.Build(ui, card.Owner);
 
-        UiKit.Button(card.Owner, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f), UiArt.ButtonGreen, "NEXT LEVEL", 76f, ui.ButtonNextLevel);
+        UiKit.Button(card.Owner, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f), UiArt.ButtonGreen, "NEXT LEVEL", 76f, ui.ButtonNextLevel, miniGame.ButtonNextLevelResetMiniGame);
         dim.Owner.SetActive(false);
     }
 

@@ -85,6 +85,13 @@ public sealed class CanvasUI
         _isBonusLevel = false;
     }
 
+    /// <summary>Starts a rewarded ad from the panel; its caller has checked that one is ready.</summary>
+    public void AdsResume()
+    {
+        AdsMediation.instance?.ShowRewardedVideo();
+        _isBonusLevel = true;
+    }
+
     /// <summary>True while the slide from the menu into the level runs.</summary>
     internal bool IsGoingInLevel => isGoingInLevel;
 
