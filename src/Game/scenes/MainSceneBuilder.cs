@@ -30,7 +30,7 @@ public static class MainSceneBuilder
         var ui = uiObject.AddComponent<UIManager>();
 
         // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
-        ShellBuilder.Build(t);
+        ShellObjects shell = ShellBuilder.Build(t);
 
         // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
         // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
@@ -70,6 +70,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
         yield return 0.95f;
 

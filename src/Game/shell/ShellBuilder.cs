@@ -3,14 +3,17 @@ using Clinkvale.Engine;
 
 namespace Clinkvale;
 
-/// <summary>Builds the main scene's shell: the frame pacing with its lost-connection panel, and the privacy notice.</summary>
+/// <summary>
+/// Builds the main scene's shell: the frame pacing with its lost-connection panel, the privacy notice, and the
+/// device variants (the two UI sets and the safe area).
+/// </summary>
 internal static class ShellBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
-    public static void Build(Tuning t)
+    public static ShellObjects Build(Tuning t)
     {
         var pacingObject = new SceneObject("Frame Pacing");
         var pacing = pacingObject.AddComponent<SettingFrameRate>();
@@ -18,7 +21,90 @@ internal static class ShellBuilder
         pacing.MaxRate = t.Shell.MaxRate;
         pacing.sleepMargin = t.Shell.SleepMarginMs / 1000f;
         pacing.checkInternet = BuildConnectionPanel(pacing);
-        BuildPrivacyNotice(t.Ui.PrivacyPolicyUrl);
+        return BuildPrivacyNotice(t.Ui.PrivacyPolicyUrl) with { Connection = pacing.checkInternet.panelErrorConnect };
+    }
+
+    /// <summary>
+    /// The device variants, once the HUD exists: the UI sets of a smartphone (the layout as built) and of a tablet
+    /// (the same in a portrait window; in a wide one, canvases scaled to the window's height and the notice docked
+    /// in the corner), the component that picks one, and the level canvas's contents kept inside the safe area.
+    /// </summary>
+    public static void BuildDeviceVariants(Scene scene, UIManager ui, ShellObjects shell)
+    {
+        CanvasUI c = ui.canvasUI;
+        KeepInSafeArea(c.canvasLevel);
+
+        List<Canvas> hud = [.. new[] { c.canvasLevel, c.canvasTutorial }.Select(CanvasOf).OfType<Canvas>()];
+        List<Canvas> modals =
+        [
+            .. new[] { c.levelCompletePanel, c.privacyPolicyPanel, shell.Connection }
+                .Concat(scene.Roots.Where(r => r.Name == "Canvas Notice"))
+                .Select(CanvasOf)
+                .OfType<Canvas>(),
+        ];
+        Canvas? notice = CanvasOf(shell.Notice.Owner);
+        UiLayout portrait = UiLayout.Capture(
+            [.. hud, .. modals, .. notice is null ? [] : new[] { notice }],
+            [shell.Notice, shell.NoticeShield, shell.NoticeTitle, shell.NoticeBody, shell.NoticeLink, shell.NoticeAccept]);
+
+        // Wide: the HUD keeps its corners at a landscape scale, the cards fill the height, the notice stands in the
+        // bottom-right corner beside the first-run card with its parts stacked.
+        var wide = new UiLayout();
+        wide.Canvases.AddRange(hud.Select(h => (h, new Vector2(1920f, 1080f))));
+        wide.Canvases.AddRange(modals.Select(m => (m, new Vector2(1500f, 1400f))));
+        if (notice is not null)
+        {
+            wide.Canvases.Add((notice, new Vector2(1920f, 1080f)));
+        }
+
+        Vector2 top = TopCentre;
+        wide.Placements.AddRange(
+        [
+            UiPlacement.At(shell.Notice, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(520f, 700f), new Vector2(1f, 0f)),
+            UiPlacement.At(shell.NoticeShield, top, new Vector2(0f, -90f), new Vector2(120f, 120f)),
+            UiPlacement.At(shell.NoticeTitle, top, new Vector2(0f, -220f), new Vector2(460f, 130f)),
+            UiPlacement.At(shell.NoticeBody, top, new Vector2(0f, -360f), new Vector2(460f, 150f)),
+            UiPlacement.At(shell.NoticeLink, BottomCentre, new Vector2(0f, 190f), new Vector2(460f, 100f)),
+            UiPlacement.At(shell.NoticeAccept, BottomCentre, new Vector2(0f, 70f), new Vector2(460f, 100f)),
+        ]);
+
+        var phoneSet = new SceneObject("UI Set Smartphone");
+        phoneSet.AddComponent<UiLayoutSet>().portrait = portrait;
+        phoneSet.SetActive(false);
+        var tabletSet = new SceneObject("UI Set Tablet");
+        var tabletLayout = tabletSet.AddComponent<UiLayoutSet>();
+        tabletLayout.portrait = portrait;
+        tabletLayout.wide = wide;
+        tabletSet.SetActive(false);
+
+        var typeObject = new SceneObject("UIType");
+        var type = typeObject.AddComponent<UIType>();
+        type.canvasSmartphone = phoneSet;
+        type.CanvasTablet = tabletSet;
+        type.Configure(ui.Owner, null);
+    }
+
+    /// <summary>Moves a canvas's contents into a child that the safe-area fit keeps clear of notches.</summary>
+    private static void KeepInSafeArea(SceneObject canvas)
+    {
+        Transform[] children = [.. canvas.Transform.Children];
+        RectTransform safe = UiKit.Fill(canvas, "Safe Area");
+        foreach (Transform child in children)
+        {
+            child.SetParent(safe.Transform, keepWorld: false);
+        }
+
+        safe.Owner.AddComponent<Adjust_To_SafeArea_NotchZone>();
+    }
+
+    private static Canvas? CanvasOf(SceneObject? o)
+    {
+        while (o?.Transform.Parent is { } parent)
+        {
+            o = parent.Owner;
+        }
+
+        return o?.GetComponent<Canvas>();
     }
 
     private static CheckInternet BuildConnectionPanel(SettingFrameRate pacing)
@@ -38,7 +124,7 @@ internal static class ShellBuilder
         return new CheckInternet { panelErrorConnect = dim.Owner, textConnect = status };
     }
 
-    private static void BuildPrivacyNotice(string link)
+    private static ShellObjects BuildPrivacyNotice(string link)
     {
         // A sheet along the bottom: it leaves the ball and the first-run panel above it free.
         SceneObject canvas = UiKit.Canvas("Canvas Privacy Notice", 42);
@@ -46,8 +132,8 @@ internal static class ShellBuilder
         Image back = UiKit.Panel(sheet, Color.FromHex("#fdfcf7"), 50f);
         back.OutlineColor = UiArt.ButtonBlue;
         back.OutlineWidth = 8f;
-        UiKit.Picture(UiKit.Rect(sheet.Owner, "Shield", new Vector2(0f, 1f), new Vector2(105f, -100f), new Vector2(120f, 120f)), UiArt.Shield);
-        UiKit.Label(UiKit.Rect(sheet.Owner, "Title", new Vector2(0f, 1f), new Vector2(195f, -60f), new Vector2(790f, 76f), new Vector2(0f, 0.5f)), "We respect your privacy", 52f, UiArt.Ink, TextAlign.MiddleLeft);
+        Image shield = UiKit.Picture(UiKit.Rect(sheet.Owner, "Shield", new Vector2(0f, 1f), new Vector2(105f, -100f), new Vector2(120f, 120f)), UiArt.Shield);
+        Text title = UiKit.Label(UiKit.Rect(sheet.Owner, "Title", new Vector2(0f, 1f), new Vector2(195f, -60f), new Vector2(790f, 76f), new Vector2(0f, 0.5f)), "We respect your privacy", 52f, UiArt.Ink, TextAlign.MiddleLeft);
         Text body = UiKit.Label(
             UiKit.Rect(sheet.Owner, "Body", new Vector2(0f, 1f), new Vector2(195f, -150f), new Vector2(790f, 110f), new Vector2(0f, 0.5f)),
             "Clinkvale counts plays and shows ads to stay free. Read how in our privacy policy.",
@@ -56,12 +142,40 @@ internal static class ShellBuilder
             TextAlign.MiddleLeft,
             bold: false);
         body.WordWrap = true;
+        title.WordWrap = true;
 
         var notice = canvas.AddComponent<PrivacyNotice>();
         notice.privacyPanel = sheet.Owner;
         notice.privacyPolicyLink = link;
-        UiKit.Button(sheet.Owner, "Privacy Policy Link Button", BottomCentre, new Vector2(-240f, 72f), new Vector2(440f, 110f), UiArt.ButtonBlue, "PRIVACY POLICY", 44f, notice.OpenPrivacyPolicyLink);
+        Button linkButton = UiKit.Button(sheet.Owner, "Privacy Policy Link Button", BottomCentre, new Vector2(-240f, 72f), new Vector2(440f, 110f), UiArt.ButtonBlue, "PRIVACY POLICY", 44f, notice.OpenPrivacyPolicyLink);
         notice.acceptButton = UiKit.Button(sheet.Owner, "Privacy Accept Button", BottomCentre, new Vector2(240f, 72f), new Vector2(440f, 110f), UiArt.ButtonGreen, "ACCEPT", 52f);
         sheet.Owner.SetActive(false);
+        return new ShellObjects
+        {
+            Notice = sheet,
+            NoticeShield = shield.RectTransform,
+            NoticeTitle = title.RectTransform,
+            NoticeBody = body.RectTransform,
+            NoticeLink = linkButton.Owner.GetComponent<RectTransform>()!,
+            NoticeAccept = notice.acceptButton.Owner.GetComponent<RectTransform>()!,
+        };
     }
+}
+
+/// <summary>What the shell builder made that the device variants lay out.</summary>
+internal sealed record ShellObjects
+{
+    public SceneObject? Connection { get; init; }
+
+    public required RectTransform Notice { get; init; }
+
+    public required RectTransform NoticeShield { get; init; }
+
+    public required RectTransform NoticeTitle { get; init; }
+
+    public required RectTransform NoticeBody { get; init; }
+
+    public required RectTransform NoticeLink { get; init; }
+
+    public required RectTransform NoticeAccept { get; init; }
 }

@@ -174,58 +174,68 @@ public sealed class KeyValueStoreTests
         }
     }
 
+    public enum Damage
+    {
+        GarbageBytesWithASideFile,
+        TruncatedStore,
+        ZeroFilled,
+        PrefsTableOfAnotherShape,
+        DatabaseOfSomethingElse,
+        TriggerBesideTheTable,
+        ViewBesideTheTable,
+        IndexOfItsOwn,
+    }
+
+    // Each leaves a damaged store in the directory and gives back the side file it wrote, if any.
+    private static readonly Dictionary<Damage, Func<TempDataDirectory, byte[]?>> Spoil = new()
+    {
+        [Damage.GarbageBytesWithASideFile] = dir =>
+        {
+            File.WriteAllText(dir.StoreFile, "these are my saved games, honest, not a database at all........................................");
+            byte[] wal = [1, 2, 3, 4, 5];
+            File.WriteAllBytes(dir.StoreFile + "-wal", wal);
+            return wal;
+        },
+        [Damage.TruncatedStore] = dir =>
+        {
+            using (KeyValueStore full = KeyValueStore.Open(dir.Path))
+            {
+                for (int i = 0; i < 400; i++)
+                {
+                    full.SetString($"k{i}", new string('x', 100));
+                }
+            }
+
+            byte[] whole = File.ReadAllBytes(dir.StoreFile);
+            Assert.True(whole.Length > 8192, "the store should span many pages");
+            File.WriteAllBytes(dir.StoreFile, whole[..(whole.Length / 2)]);
+            return null;
+        },
+        [Damage.ZeroFilled] = dir =>
+        {
+            File.WriteAllBytes(dir.StoreFile, new byte[8192]);
+            return null;
+        },
+        [Damage.PrefsTableOfAnotherShape] = dir => Sql(dir, "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('k0', 'x')"),
+        [Damage.DatabaseOfSomethingElse] = dir => Sql(dir, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('k0', 1)"),
+        [Damage.TriggerBesideTheTable] = dir => Sql(dir, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE TRIGGER wipe AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END"),
+        [Damage.ViewBesideTheTable] = dir => Sql(dir, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE VIEW everything AS SELECT * FROM prefs"),
+        [Damage.IndexOfItsOwn] = dir => Sql(dir, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE INDEX by_kind ON prefs (kind)"),
+    };
+
     [Theory]
-    [InlineData("garbage bytes, with a side file")]
-    [InlineData("truncated store")]
-    [InlineData("zero-filled")]
-    [InlineData("prefs table of another shape")]
-    [InlineData("database of something else")]
-    [InlineData("a trigger beside the table")]
-    [InlineData("a view beside the table")]
-    [InlineData("an index of its own")]
-    public void UnusableFile_IsMovedAsideUnchanged_AndTheStoreStartsEmpty(string kind)
+    [InlineData(Damage.GarbageBytesWithASideFile)]
+    [InlineData(Damage.TruncatedStore)]
+    [InlineData(Damage.ZeroFilled)]
+    [InlineData(Damage.PrefsTableOfAnotherShape)]
+    [InlineData(Damage.DatabaseOfSomethingElse)]
+    [InlineData(Damage.TriggerBesideTheTable)]
+    [InlineData(Damage.ViewBesideTheTable)]
+    [InlineData(Damage.IndexOfItsOwn)]
+    public void UnusableFile_IsMovedAsideUnchanged_AndTheStoreStartsEmpty(Damage kind)
     {
         using var dir = new TempDataDirectory();
-        byte[]? wal = null;
-        switch (kind)
-        {
-            case "garbage bytes, with a side file":
-                File.WriteAllText(dir.StoreFile, "these are my saved games, honest, not a database at all........................................");
-                wal = [1, 2, 3, 4, 5];
-                File.WriteAllBytes(dir.StoreFile + "-wal", wal);
-                break;
-            case "truncated store":
-                using (KeyValueStore full = KeyValueStore.Open(dir.Path))
-                {
-                    for (int i = 0; i < 400; i++)
-                    {
-                        full.SetString($"k{i}", new string('x', 100));
-                    }
-                }
-
-                byte[] whole = File.ReadAllBytes(dir.StoreFile);
-                Assert.True(whole.Length > 8192, "the store should span many pages");
-                File.WriteAllBytes(dir.StoreFile, whole[..(whole.Length / 2)]);
-                break;
-            case "zero-filled":
-                File.WriteAllBytes(dir.StoreFile, new byte[8192]);
-                break;
-            case "prefs table of another shape":
-                RawSqlite.Execute(dir.StoreFile, "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('k0', 'x')");
-                break;
-            case "database of something else":
-                RawSqlite.Execute(dir.StoreFile, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('k0', 1)");
-                break;
-            case "a trigger beside the table":
-                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE TRIGGER wipe AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END");
-                break;
-            case "a view beside the table":
-                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE VIEW everything AS SELECT * FROM prefs");
-                break;
-            case "an index of its own":
-                RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('k0', 'int', 1); CREATE INDEX by_kind ON prefs (kind)");
-                break;
-        }
+        byte[]? wal = Spoil[kind](dir);
 
         byte[] original = File.ReadAllBytes(dir.StoreFile);
         using var log = new CapturedLog();
@@ -434,5 +444,12 @@ public sealed class KeyValueStoreTests
         Assert.Equal(1.5f, store.GetFloat("kind changes"));
         Assert.Equal("absent", store.GetString("kind changes", "absent"));
         Assert.Equal("unicode key", store.GetString("ключ ✓"));
+    }
+
+    // A store file written by raw SQL, with no side file.
+    private static byte[]? Sql(TempDataDirectory dir, string sql)
+    {
+        RawSqlite.Execute(dir.StoreFile, sql);
+        return null;
     }
 }

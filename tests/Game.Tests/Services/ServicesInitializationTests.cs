@@ -62,36 +62,48 @@ public sealed class ServicesInitializationTests
         run.AssertHealthy();
     }
 
-    public static TheoryData<string, string[]> Endings => new()
+    public enum Ending
     {
-        { "faulted", ["SubscribeAsync encounted an error.", "Error.InvalidTopicName: "] },
-        { "plain fault", ["SubscribeAsync encounted an error.", "System.IO.IOException: disk"] },
-        { "canceled", ["SubscribeAsync canceled."] },
-        { "completed", ["SubscribeAsync completed"] },
-        { "running", [] },
+        Faulted,
+        PlainFault,
+        Canceled,
+        Completed,
+        Running,
+    }
+
+    public static TheoryData<Ending, string[]> Endings => new()
+    {
+        { Ending.Faulted, ["SubscribeAsync encounted an error.", "Error.InvalidTopicName: "] },
+        { Ending.PlainFault, ["SubscribeAsync encounted an error.", "System.IO.IOException: disk"] },
+        { Ending.Canceled, ["SubscribeAsync canceled."] },
+        { Ending.Completed, ["SubscribeAsync completed"] },
+        { Ending.Running, [] },
+    };
+
+    private static readonly Dictionary<Ending, Action<TaskCompletionSource>> End = new()
+    {
+        [Ending.Faulted] = tcs => tcs.SetException(new ServicesException((int)MessagingError.InvalidTopicName, "bad topic")),
+        [Ending.PlainFault] = tcs => tcs.SetException(new IOException("disk")),
+        [Ending.Canceled] = tcs => tcs.SetCanceled(),
+        [Ending.Completed] = tcs => tcs.SetResult(),
+        [Ending.Running] = _ => { },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void LogTaskCompletion_LogsHowTheTaskEnded(string ending, string[] expected)
+    public void LogTaskCompletion_LogsHowTheTaskEnded(Ending ending, string[] expected)
     {
         using GameRun run = AdsRuns.Start();
         run.AssertUntil(() => ServicesInitialization.Instance?.IsServicesInitialized == true, 300, "messaging");
         run.Step(30);
         var tcs = new TaskCompletionSource();
-        switch (ending)
-        {
-            case "faulted": tcs.SetException(new ServicesException((int)MessagingError.InvalidTopicName, "bad topic")); break;
-            case "plain fault": tcs.SetException(new IOException("disk")); break;
-            case "canceled": tcs.SetCanceled(); break;
-            case "completed": tcs.SetResult(); break;
-        }
+        End[ending](tcs);
 
         int before = run.LogLines.Lines.Count;
         bool result = ServicesInitialization.Instance!.LogTaskCompletion(tcs.Task, "SubscribeAsync");
 
         string[] lines = run.LogLines.Lines.Skip(before).Select(l => l.Line).ToArray();
-        Assert.Equal(ending == "completed", result);
+        Assert.Equal(ending == Ending.Completed, result);
         Assert.Equal(expected.Length, lines.Length);
         for (int i = 0; i < expected.Length; i++)
         {

@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         };
         Runtime.Keyboard.Source = new DesktopKeySource();
         Runtime.Application.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        ReadDisplay(Runtime.Screen);
     }
 
     /// <summary>The options the host was made with.</summary>
@@ -197,6 +198,26 @@ public sealed class DesktopHost : IDisposable
             // Nothing is drawn while minimised; without a cap the loop would spin a core.
             Thread.Sleep(15);
         }
+    }
+
+    /// <summary>
+    /// The monitor the window is on: its resolution, and its density from its physical width (0 when the monitor
+    /// reports no physical size).
+    /// </summary>
+    private static void ReadDisplay(ScreenInfo screen)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor);
+        int height = Raylib.GetMonitorHeight(monitor);
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        screen.DisplayWidth = width;
+        screen.DisplayHeight = height;
+        screen.Dpi = millimetres > 0 ? width / (millimetres / 25.4f) : 0f;
     }
 
     /// <summary>Saves the next frame drawn as a PNG (see <see cref="Screenshot.Request"/>).</summary>
