@@ -41,8 +41,10 @@ public sealed class KeyboardInput
     {
         for (int i = 0; i < KeyCount; i++)
         {
-            bool down = HeldBy is null && (_scripted[i] || (Source?.IsDown((Key)i) ?? false));
-            _pressed[i] = down && !_down[i];
+            // A scripted press is a fresh press even when the key read as down in the frame before.
+            bool held = HeldBy is not null;
+            bool down = !held && (_scripted[i] || (Source?.IsDown((Key)i) ?? false));
+            _pressed[i] = !held && (_scripted[i] || (down && !_down[i]));
             _down[i] = down;
             _scripted[i] = false;
         }

@@ -9,7 +9,7 @@ internal static class UpgradeCardBuilder
     /// <summary>The labels a card shows, for the shop to write.</summary>
     public readonly record struct Card(RectTransform Rect, Text Price, Text Level);
 
-    public static Card Build(SceneObject parent, UpgradeKind kind, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick)
+    public static Card Build(SceneObject parent, string where, UpgradeKind kind, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick)
     {
         (string name, Sprite icon, Color tint) = kind switch
         {
@@ -19,7 +19,7 @@ internal static class UpgradeCardBuilder
         };
 
         float k = size.Y / 440f;
-        Button button = UiKit.Button(parent, name + " Upgrade Button", anchor, offset, size, MenuArt.Card, string.Empty, 0f, onClick);
+        Button button = UiKit.Button(parent, name + " " + where + " Button", anchor, offset, size, MenuArt.Card, string.Empty, 0f, onClick);
         var bg = (Image)button.TargetGraphic!;
         bg.CornerRadius = 42f * k;
         bg.OutlineColor = tint;
