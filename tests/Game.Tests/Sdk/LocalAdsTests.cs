@@ -75,8 +75,10 @@ public sealed class LocalAdsTests
         ad.Show(_ => Interlocked.Increment(ref rewards));
         Assert.False(ad.CanShowAd());
         sdk.Host.Touch.Down(sdk.ScreenCentre);
+        sdk.Host.Runtime.Keyboard.Press(Key.Space);
         sdk.Host.Step();
         Assert.Equal(0, sdk.Host.Runtime.Input.TouchCount);
+        Assert.False(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
         sdk.Host.Touch.Up();
         sdk.Run(4.5);
         Assert.Equal(0, rewards);
@@ -90,6 +92,9 @@ public sealed class LocalAdsTests
         Assert.Equal(["opened", "impression", "paid USD", "closed"], events);
         Assert.Null(sdk.Overlay);
         Assert.Equal(1, rewards);
+        sdk.Host.Runtime.Keyboard.Press(Key.Space);
+        sdk.Host.Step();
+        Assert.True(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
     }
 
     [Fact]

@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             ScreenDpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X),
             FirstFrameDelta = Options.FixedDt ?? (1.0 / 60.0),
             TouchSource = new DesktopTouchSource(),
+            ControlSource = new DesktopControlSource(),
             AudioBackend = audio,
             Network = Options.Network,
             Prefs = Options.Prefs,
