@@ -97,6 +97,11 @@ public sealed partial class Autoplay : ITouchSource
                 return;
             }
 
+            if (now - _panelSeenAt >= 0.8 && BuyOnPanel(c, now))
+            {
+                return;
+            }
+
             if (now - _panelSeenAt >= 1.5 && PressNamed(c.levelCompletePanel, "Next Level Button"))
             {
                 _panelSeenAt = double.NaN;
@@ -107,6 +112,10 @@ public sealed partial class Autoplay : ITouchSource
         }
 
         _panelSeenAt = double.NaN;
+        if (Browse(ui, level, now))
+        {
+            return;
+        }
 
         MoveBall ball = level.moveBall;
         if (c.phaseCurrent != Phase.Level || GeneratorBall.MoveActive || GeneratorBottle.Instance.isSpawning || level.checkNewLevel || ui.isPanelSettingsOpen)
@@ -126,6 +135,11 @@ public sealed partial class Autoplay : ITouchSource
                 }
             }
 
+            return;
+        }
+
+        if (!GeneratorBall.CheckBall() && StartErrand(c, level, now))
+        {
             return;
         }
 
