@@ -157,6 +157,11 @@ public sealed class LocalAds : IAdsSdk
             return new AdError(0, "Internal error (injected failure).");
         }
 
+        if (Options.IsOnline is { } online && !online())
+        {
+            return new AdError(2, "Network error: no connection.");
+        }
+
         if (_random.NextDouble() < Options.FailureRate)
         {
             return new AdError(2, "Network error.");

@@ -71,6 +71,13 @@ public sealed partial class Autoplay : ITouchSource
             return;
         }
 
+        SceneObject? saveNotice = FindRoot("Canvas Save Notice");
+        if (saveNotice is not null && PressNamed(saveNotice, "Save Notice Close Button"))
+        {
+            Rest(now, 0.4);
+            return;
+        }
+
         SceneObject? privacyNotice = FindRoot("Canvas Privacy Notice");
         if (privacyNotice is not null && PressNamed(privacyNotice, "Privacy Accept Button"))
         {

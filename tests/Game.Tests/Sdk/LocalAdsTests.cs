@@ -60,6 +60,18 @@ public sealed class LocalAdsTests
     }
 
     [Fact]
+    public void Load_WithNoNetwork_FailsWithANetworkError()
+    {
+        bool online = false;
+        using var sdk = new SdkHost(o => o.IsOnline = () => Volatile.Read(ref online));
+        sdk.Initialize();
+
+        Assert.Equal("Network error: no connection.", sdk.Load<IRewardedAd>((id, done) => sdk.Ads.LoadRewarded(id, new AdRequest(), done)).Error?.GetMessage());
+        Volatile.Write(ref online, true);
+        Assert.NotNull(sdk.LoadRewarded());
+    }
+
+    [Fact]
     public void Rewarded_PaysOnlyWhenWatchedToTheEnd_AndTheGameGetsNoTouchMeanwhile()
     {
         using var sdk = new SdkHost(o => o.RewardedSeconds = 5);
