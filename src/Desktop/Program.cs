@@ -8,8 +8,23 @@ namespace Clinkvale.Desktop;
 /// <summary>The executable: command line, data directory, host choice.</summary>
 public static class Program
 {
-    /// <summary>Entry point.</summary>
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
+    public static int Main(string[] args)
+    {
+        ParseResult parsed = BuildCommand().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
+            {
+                Console.Error.WriteLine(Log.Escape(error.Message));
+            }
+
+            Console.Error.WriteLine("Try --help for the options.");
+            return ExitCodes.BadCommandLine;
+        }
+
+        return parsed.Invoke();
+    }
 
     internal static RootCommand BuildCommand()
     {
@@ -54,59 +69,78 @@ public static class Program
             try
             {
                 PngFile.Write(IconArt.Paint(256), o.IconPath);
-                return 0;
+                return ExitCodes.Done;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"Could not write the icon to {o.IconPath}: {e.Message}");
-                return 1;
+                Console.Error.WriteLine(Log.Escape($"Could not write the icon to {o.IconPath}: {e.Message}"));
+                return ExitCodes.InternalError;
             }
         }
 
         if (o.Frames is < 0)
         {
             Console.Error.WriteLine("--frames must be 0 or more.");
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
 
         if (o.FixedDt is { } dt && (dt <= 0 || dt > 1 || double.IsNaN(dt)))
         {
             Console.Error.WriteLine("--fixed-dt must be a number of seconds above 0 and at most 1.");
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
 
         int width = 540;
         int height = 960;
         if (o.Window is not null && !WindowSize.TryParse(o.Window, out width, out height))
         {
-            Console.Error.WriteLine($"--window wants WxH, for example 540x960; got '{o.Window}'.");
-            return 2;
+            Console.Error.WriteLine(Log.Escape($"--window wants WxH, for example 540x960; got '{o.Window}'."));
+            return ExitCodes.BadCommandLine;
         }
 
-        string dataDir = Path.GetFullPath(o.DataDirectory ?? DataDirectory.Default());
+        if (o.DataDirectory is not null && string.IsNullOrWhiteSpace(o.DataDirectory))
+        {
+            Console.Error.WriteLine("--data-dir names no directory.");
+            return ExitCodes.BadCommandLine;
+        }
+
+        string dataDir = o.DataDirectory ?? DataDirectory.Default();
         try
         {
+            dataDir = Path.GetFullPath(dataDir);
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot use the data directory {dataDir}: {e.Message}");
-            return 2;
+            Console.Error.WriteLine(Log.Escape($"Cannot use the data directory {dataDir}: {e.Message}"));
+            return ExitCodes.BadCommandLine;
+        }
+
+        using DataDirectoryLock? dirLock = DataDirectoryLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
+        if (inUse)
+        {
+            Console.Error.WriteLine(Log.Escape($"Another copy of Clinkvale is running on the data directory {dataDir}; close it first, or give this one its own --data-dir."));
+            return ExitCodes.DataDirectoryInUse;
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log"));
-        var console = new ConsoleLogSink { ShowInfo = !o.Headless };
+        var console = new ConsoleLogSink { ShowInfo = !o.Headless, FileLog = fileLog };
         Log.AddSink(fileLog);
         Log.AddSink(console);
         try
         {
             Log.Info($"Clinkvale starting {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}; data in {dataDir}");
+            if (lockProblem is not null)
+            {
+                Log.Warning($"The data directory cannot be locked ({lockProblem}); a second copy of the game would not be stopped");
+            }
+
             Tuning? tuningValues = GameApp.LoadTuning(o.TuningPath, out string? tuningError);
             if (tuningValues is null)
             {
+                // The console sink shows it on standard error; once is enough.
                 Log.Error(tuningError ?? "The tuning file could not be read.");
-                Console.Error.WriteLine(tuningError);
-                return 3;
+                return ExitCodes.BadTuning;
             }
 
             int seed = o.Seed ?? Environment.TickCount;
@@ -144,7 +178,7 @@ public static class Program
                     Log.Warning("--screenshot needs a window; the headless run saved none");
                 }
 
-                return 0;
+                return ExitCodes.Done;
             }
 
             using var desktop = new DesktopHost(new DesktopOptions
@@ -157,23 +191,24 @@ public static class Program
                 Network = network,
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
+                FitToMonitor = o.Window is not null,
             });
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
             desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
-            return 0;
+            return ExitCodes.Done;
         }
         catch (DisplayUnavailableException e)
         {
             Log.Error(e.Message);
-            return 2;
+            return ExitCodes.NoDisplay;
         }
         catch (Exception e)
         {
             Log.Error($"Clinkvale stopped on an unexpected error: {e}");
-            return 1;
+            return ExitCodes.InternalError;
         }
         finally
         {

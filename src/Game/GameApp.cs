@@ -61,14 +61,19 @@ public static class GameApp
                 using var reader = new StreamReader(s);
                 text = reader.ReadToEnd();
             }
+            else if (BoundedFile.ReadText(path, Tuning.MaxFileBytes, out string? why) is { } read)
+            {
+                text = read;
+            }
             else
             {
-                text = File.ReadAllText(path);
+                error = Log.Escape($"Cannot read the tuning file '{path}': {why}");
+                return null;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"Cannot read {source}: {e.Message}";
+            error = Log.Escape($"Cannot read {source}: {e.Message}");
             return null;
         }
 

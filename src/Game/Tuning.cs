@@ -6,6 +6,9 @@ namespace Clinkvale;
 /// <summary>The designer's values, read from tuning.json and checked before the game starts.</summary>
 public sealed record Tuning
 {
+    /// <summary>The largest tuning file read: the built-in one is about 4 KB.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public required LevelTuning Level { get; init; }
 
     public required BottleTuning Bottles { get; init; }
@@ -38,55 +41,32 @@ public sealed record Tuning
             }
         }
 
-        Check(Level.NLevelForLevelGold >= 0, "level.nLevelForLevelGold", "must be 0 (no bonus levels) or more");
-        Check(Level.NMaxShape >= 1, "level.nMaxShape", "must be 1 or more");
-        Check(Level.NBallUsable is >= 1 and <= 99, "level.nBallUsable", "must be between 1 and 99");
+        // Every number against the bounds declared beside it; below, what bounds cannot say.
+        TuningBounds.Check(this, string.Empty, Check);
         Check(Enum.IsDefined(Level.FirstShape), "level.firstShape", "is not a layout");
-
-        Check(Bottles.Grid.Count >= 12, "bottles.grid", "needs at least 12 positions (the V formation needs 12)");
         for (int i = 1; i < Bottles.Grid.Count; i++)
         {
             Check(Bottles.Grid[i] > Bottles.Grid[i - 1], $"bottles.grid[{i}]", "positions must increase");
         }
 
-        Check(Bottles.SpawnHeight > 0, "bottles.spawnHeight", "must be above 0");
-        Check(Bottles.RandomMin >= 0, "bottles.randomMin", "must be 0 or more");
         Check(Bottles.RandomMaxExclusive > Bottles.RandomMin, "bottles.randomMaxExclusive", "must be above randomMin");
-        Check(Bottles.SpeedToVelSpawn is > 0 and <= 20, "bottles.speedToVelSpawn", "must be above 0 and at most 20");
-        Check(Bottles.SettleSeconds >= 0, "bottles.settleSeconds", "must be 0 or more");
-        Check(Bottles.Kinds.Count >= 1, "bottles.kinds", "needs at least one ordinary bottle");
         for (int i = 0; i < Bottles.Kinds.Count; i++)
         {
             CheckKind(Bottles.Kinds[i], $"bottles.kinds[{i}]", Check);
         }
 
         CheckKind(Bottles.Gold, "bottles.gold", Check);
-
-        Check(Ball.Speed > 0, "ball.speed", "must be above 0");
-        Check(Ball.Size is > 0.1f and < 3f, "ball.size", "must be between 0.1 and 3");
-        Check(Ball.ReturnSeconds is > 0 and <= 5, "ball.returnSeconds", "must be above 0 and at most 5");
-        Check(Ui.NLevelForMiniGame >= 1, "ui.nLevelForMiniGame", "must be 1 or more");
         Check(Uri.TryCreate(Ui.PrivacyPolicyUrl, UriKind.Absolute, out Uri? u) && (u.Scheme == "https" || u.Scheme == "http"), "ui.privacyPolicyUrl", "must be an http or https link");
-        Check(Obstacles.NMaxObstacleInGame is >= 0 and <= 3, "obstacles.nMaxObstacleInGame", "must be between 0 and 3");
         Shop.Validate(Check);
-        Ads.Validate(Check);
-        foreach (var (name, volume) in Audio.Volumes)
-        {
-            Check(volume is >= 0 and <= 2, $"audio.volumes.{name}", "must be between 0 and 2");
-        }
 
-        problems.AddRange(Shell.Problems());
         return problems;
     }
 
     private static void CheckKind(BottleKind k, string path, Action<bool, string, string> check)
     {
         check(!string.IsNullOrWhiteSpace(k.Name), path + ".name", "must not be empty");
-        check(k.AmountCoin >= 0, path + ".amountCoin", "must be 0 or more");
-        check(k.ForceBroken >= 0, path + ".forceBroken", "must be 0 or more");
         check(IsColour(k.Glass), path + ".glass", "must be a colour like #88ccff or #88ccff80");
         check(k.Liquid is null || IsColour(k.Liquid), path + ".liquid", "must be a colour like #ff8800");
-        check(k.Height is >= 0.6f and <= 1.4f, path + ".height", "must be between 0.6 and 1.4");
     }
 
     private static bool IsColour(string s)
@@ -114,10 +94,14 @@ public sealed record Tuning
 
 public sealed record LevelTuning
 {
+    /// <summary>0: no bonus levels.</summary>
+    [Bounds(0, 1000)]
     public int NLevelForLevelGold { get; init; } = 5;
 
+    [Bounds(1, 100)]
     public int NMaxShape { get; init; } = 5;
 
+    [Bounds(1, 99)]
     public int NBallUsable { get; init; } = 3;
 
     public ShapesBottle FirstShape { get; init; } = ShapesBottle.None;
@@ -127,31 +111,43 @@ public sealed record BottleKind
 {
     public required string Name { get; init; }
 
+    [Bounds(0, 10_000)]
     public int AmountCoin { get; init; } = 1;
 
+    [Bounds(0, 100)]
     public float ForceBroken { get; init; } = 3f;
 
     public string Glass { get; init; } = "#bfe8ff66";
 
     public string? Liquid { get; init; } = "#ff7a2e";
 
+    [Bounds(0.6, 1.4)]
     public float Height { get; init; } = 1f;
 }
 
 public sealed record BottleTuning
 {
+    /// <summary>The x positions of the drop grid; the V formation needs 12.</summary>
+    [Bounds(-50, 50, MinCount = 12, MaxCount = 64)]
     public required List<float> Grid { get; init; }
 
+    [Bounds(0.5, 30)]
     public float SpawnHeight { get; init; } = 7.5f;
 
+    /// <summary>Bottles of a random row, at least; the physics holds 60 frames a second up to about 40.</summary>
+    [Bounds(0, 40)]
     public int RandomMin { get; init; } = 3;
 
+    [Bounds(1, 41)]
     public int RandomMaxExclusive { get; init; } = 6;
 
+    [Bounds(0.1, 20)]
     public float SpeedToVelSpawn { get; init; } = 10f;
 
+    [Bounds(0, 30)]
     public float SettleSeconds { get; init; } = 10f;
 
+    [Bounds(0, 0, MinCount = 1, MaxCount = 32)]
     public required List<BottleKind> Kinds { get; init; }
 
     public required BottleKind Gold { get; init; }
@@ -159,15 +155,19 @@ public sealed record BottleTuning
 
 public sealed record BallTuning
 {
+    [Bounds(0.5, 20)]
     public float Speed { get; init; } = 3.5f;
 
+    [Bounds(0.1, 3)]
     public float Size { get; init; } = 0.6f;
 
+    [Bounds(0.05, 5)]
     public float ReturnSeconds { get; init; } = 0.6f;
 }
 
 public sealed record UiTuning
 {
+    [Bounds(1, 1000)]
     public int NLevelForMiniGame { get; init; } = 3;
 
     public string PrivacyPolicyUrl { get; init; } = "https://clinkvale.example/privacy";
@@ -175,11 +175,13 @@ public sealed record UiTuning
 
 public sealed record ObstacleTuning
 {
+    [Bounds(0, 3)]
     public int NMaxObstacleInGame { get; init; } = 2;
 }
 
 public sealed record AudioTuning
 {
+    [Bounds(0, 2, MaxCount = 64)]
     public Dictionary<string, float> Volumes { get; init; } = [];
 
     public bool MusicOnAtStart { get; init; } = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Clinkvale.Engine;
@@ -22,6 +23,9 @@ public interface ILogSink
 /// <summary>
 /// The engine's log: info, warning and error lines to every attached sink.
 /// Lines are written on the calling thread under a lock, so worker threads of the SDK stand-ins may log too.
+/// Every message has its control characters escaped on the way in (see <see cref="Escape"/>), so nothing that
+/// came from outside (a database's error, a path, an exception, a file's text) can forge a line or drive a
+/// terminal, and a sink never throws to the caller: a failing sink is left out of that line.
 /// </summary>
 public static class Log
 {
@@ -67,18 +71,26 @@ public static class Log
             return;
         }
 
+        string line = Escape(message);
         lock (Gate)
         {
             foreach (ILogSink sink in sinks)
             {
-                sink.Write(level, message);
+                try
+                {
+                    sink.Write(level, line);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    // A sink that cannot write (a closed console, say) must not stop the game; the others still get the line.
+                }
             }
         }
     }
 
     /// <summary>
-    /// Escapes control characters (other than none) so that text that came from outside
-    /// (a push message, a tuning file) cannot forge log lines or drive a terminal.
+    /// Escapes control characters, line and paragraph separators and the marks that reorder text, so that text
+    /// that came from outside cannot forge log lines, hide part of a line or drive a terminal.
     /// </summary>
     public static string Escape(string? text)
     {
@@ -87,33 +99,35 @@ public static class Log
             return text ?? string.Empty;
         }
 
-        bool clean = true;
-        foreach (char c in text)
+        int first = -1;
+        for (int i = 0; i < text.Length; i++)
         {
-            if (char.IsControl(c))
+            if (NeedsEscape(text[i]))
             {
-                clean = false;
+                first = i;
                 break;
             }
         }
 
-        if (clean)
+        if (first < 0)
         {
             return text;
         }
 
         var sb = new StringBuilder(text.Length + 8);
-        foreach (char c in text)
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
         {
+            char c = text[i];
             switch (c)
             {
                 case '\n': sb.Append("\\n"); break;
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (char.IsControl(c))
+                    if (NeedsEscape(c))
                     {
-                        sb.Append("\\u").Append(((int)c).ToString("x4"));
+                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     }
                     else
                     {
@@ -126,46 +140,9 @@ public static class Log
 
         return sb.ToString();
     }
-}
 
-/// <summary>Writes lines to a file (the game's <c>player.log</c>), appending; every line but debug lines is flushed at once.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    /// <summary>Opens (or creates) the file for appending; other processes may read and append too.</summary>
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false), 4096) { AutoFlush = false };
-    }
-
-    /// <inheritdoc />
-    public void Write(LogLevel level, string line)
-    {
-        _writer.Write(Prefix(level));
-        _writer.Write(line);
-        _writer.Write('\n');
-
-        // Chatty debug lines (one a frame) ride in the buffer; anything that matters reaches the disk at once,
-        // with whatever was buffered before it.
-        if (level != LogLevel.Debug)
-        {
-            _writer.Flush();
-        }
-    }
-
-    internal static string Prefix(LogLevel level) => level switch
-    {
-        LogLevel.Warning => "[warning] ",
-        LogLevel.Error => "[error] ",
-        LogLevel.Debug => "[debug] ",
-        _ => "[info] ",
-    };
-
-    /// <inheritdoc />
-    public void Dispose() => _writer.Dispose();
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }
 
 /// <summary>Writes lines to standard error (warnings and errors) and standard output (info).</summary>
@@ -173,6 +150,12 @@ public sealed class ConsoleLogSink : ILogSink
 {
     /// <summary>When false, info lines are not written (a quiet console).</summary>
     public bool ShowInfo { get; set; } = true;
+
+    /// <summary>
+    /// The log file, when there is one: while it has fallen back to standard error it writes the warnings and
+    /// errors there itself, and this sink leaves them out, so that each line shows once.
+    /// </summary>
+    public FileLogSink? FileLog { get; set; }
 
     /// <inheritdoc />
     public void Write(LogLevel level, string line)
@@ -189,7 +172,7 @@ public sealed class ConsoleLogSink : ILogSink
                 Console.Out.WriteLine(line);
             }
         }
-        else
+        else if (FileLog is not { FallingBack: true })
         {
             Console.Error.WriteLine(FileLogSink.Prefix(level) + line);
         }

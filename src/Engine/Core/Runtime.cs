@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputSystem(options.TouchSource ?? new ScriptedTouchSource());
+        Controls = new ControlSystem(options.ControlSource ?? new ScriptedControlSource());
         Physics = new PhysicsWorld();
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
@@ -78,6 +79,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The keyboard and the mouse wheel.</summary>
     public KeyboardInput Keyboard { get; } = new();
+
+    /// <summary>The keyboard and gamepad by role (directions, confirm, back), and the device last used.</summary>
+    public ControlSystem Controls { get; }
 
     /// <summary>The physics world.</summary>
     public PhysicsWorld Physics { get; }
@@ -215,6 +219,12 @@ public sealed class Runtime : IDisposable
         // 1. Input, with the UI taking the pointer first.
         Input.Poll(Screen);
         Keyboard.Poll();
+        Controls.Poll();
+        if (Input.Pointer.Down && !Input.PointerFromGesture)
+        {
+            Controls.PointerUsed();
+        }
+
         Ui.ProcessPointer();
 
         // 2. First-frame steps.
@@ -499,6 +509,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Where touches come from.</summary>
     public ITouchSource? TouchSource { get; init; }
+
+    /// <summary>Where the keyboard and gamepad come from.</summary>
+    public IControlSource? ControlSource { get; init; }
 
     /// <summary>Where sound goes.</summary>
     public IAudioBackend? AudioBackend { get; init; }

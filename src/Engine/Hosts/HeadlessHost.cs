@@ -45,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         Clock = new VirtualClock(options.FixedDt);
         Touch = new ScriptedTouchSource();
+        Controls = new ScriptedControlSource();
         Runtime = new Runtime(new RuntimeOptions
         {
             Clock = Clock,
@@ -54,6 +55,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenDpi = options.Dpi,
             FirstFrameDelta = options.FixedDt,
             TouchSource = Touch,
+            ControlSource = Controls,
             AudioBackend = options.Audio,
             Network = options.Network,
             Prefs = options.Prefs,
@@ -69,6 +71,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The scripted pointer.</summary>
     public ScriptedTouchSource Touch { get; }
+
+    /// <summary>The scripted keyboard and gamepad.</summary>
+    public ScriptedControlSource Controls { get; }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)

@@ -13,6 +13,7 @@ public sealed class InputSystem
     private Vector2 _last;
     private Touch _touch;
     private bool _hasTouch;
+    private readonly Queue<PointerState> _gesture = new();
 
     internal InputSystem(ITouchSource source)
     {
@@ -24,6 +25,33 @@ public sealed class InputSystem
 
     /// <summary>A source read instead of the host's (the built-in autoplayer); null for the host's own.</summary>
     public ITouchSource? Override { get; set; }
+
+    /// <summary>True while a gesture given to <see cref="PlayGesture"/> still has frames to play.</summary>
+    public bool GesturePlaying => _gesture.Count > 0;
+
+    /// <summary>True when this frame's pointer came from a played gesture, not from the source.</summary>
+    public bool PointerFromGesture { get; private set; }
+
+    /// <summary>
+    /// Plays pointer states, one per coming frame, in place of the source's: a touch made by other means (a
+    /// throw with the keys) that reaches the UI and the game exactly as a finger's would. A gesture asked for
+    /// while one plays is dropped, as is one that leaves the pointer down.
+    /// </summary>
+    public bool PlayGesture(IEnumerable<PointerState> states)
+    {
+        PointerState[] frames = [.. states];
+        if (_gesture.Count > 0 || frames.Length == 0 || frames[^1].Down)
+        {
+            return false;
+        }
+
+        foreach (PointerState f in frames)
+        {
+            _gesture.Enqueue(f);
+        }
+
+        return true;
+    }
 
     /// <summary>The raw pointer of this frame (the UI reads it).</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The screen's pointer (mouse or finger), not a memory pointer.")]
@@ -51,7 +79,8 @@ public sealed class InputSystem
 
     internal void Poll(ScreenInfo screen)
     {
-        PointerState s = (Override ?? _source).Read(screen);
+        PointerFromGesture = _gesture.Count > 0;
+        PointerState s = PointerFromGesture ? _gesture.Dequeue() : (Override ?? _source).Read(screen);
         Pointer = s;
         bool endedLastFrame = _hasTouch && _touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         if (endedLastFrame)

@@ -43,6 +43,12 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>A panel's close or back button: the keyboard's Escape and the gamepad's east button press it (<see cref="UiSystem.Cancel"/>).</summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>The button the keyboard and gamepad focus first when nothing is focused (<see cref="UiSystem.MoveFocus"/>).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The tints for each state.</summary>
     public ButtonColors ButtonColors { get; set; } = ButtonColors.Default;
 

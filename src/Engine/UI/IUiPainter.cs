@@ -15,4 +15,7 @@ internal interface IUiPainter
 
     /// <summary>Paints a slider's track, fill and handle.</summary>
     void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight);
+
+    /// <summary>Paints the keyboard focus ring around an element's screen rectangle.</summary>
+    void FocusRing(Rect screenRect, float cornerRadius, float screenHeight);
 }

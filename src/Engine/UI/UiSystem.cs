@@ -8,7 +8,7 @@ namespace Clinkvale.Engine;
 /// later on top); a press that begins on a raycast-target graphic belongs to the UI and is hidden from game
 /// input. The desktop renderer draws the canvases after the 3D scene.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = [];
@@ -129,6 +129,8 @@ public sealed class UiSystem
                 DrawNode(painter, c.Owner, 1f, true, screenHeight, true);
             }
         }
+
+        DrawFocus(painter, screenHeight);
     }
 
     private static bool IsInteractable(Component handler)

@@ -58,8 +58,11 @@ public sealed class UISoundController : Component
         sfxSlider.OnValueChanged = v => AudioManager.Instance?.SFXVolume(v);
     }
 
-    /// <summary>Stores a volume once the player lets go of its slider.</summary>
-    protected override void OnUpdate()
+    /// <inheritdoc />
+    protected override void OnUpdate() => StoreChangedVolumes();
+
+    /// <summary>Stores a volume once the player has let go of its slider (the settings canvas calls it while it is shown).</summary>
+    internal void StoreChangedVolumes()
     {
         if (musicSlider is not null && !musicSlider.IsDragging && musicSlider.Value != _storedMusic)
         {

@@ -29,6 +29,7 @@ internal static class HudBuilder
         UIAnimation anim = new SceneObject("UIAnimation").AddComponent<UIAnimation>();
         c.canvasMenu = MenuBuilder.Build(ui, anim, t.Shop.SlideSeconds);
         c.canvasShop = ShopBuilder.Build(ui, anim, t.Shop);
+        ui.shop.ballStartTransform = launcher.Ball.transformForLerp;
         SettingsPanel settings = SettingsBuilder.Build(ui, anim, c.canvasLevel.GetComponent<UISoundController>()!, t.Shop.SlideSeconds, out SceneObject resetConfirm);
         NavigationBuilder.Build(ui, anim, resetConfirm);
 
@@ -37,6 +38,8 @@ internal static class HudBuilder
         {
             BuildNotice(storeProblem);
         }
+
+        SaveFailureNotice.Build();
     }
 
     /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>

@@ -66,10 +66,12 @@ public static class MainSceneBuilder
 
         yield return 0.7f;
         GeneratorObstacle obstacles = BuildObstacles(t);
+        ObstacleScenery.Build();
         BuildCelebration();
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        ControlsBuilder.Build();
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
         yield return 0.95f;

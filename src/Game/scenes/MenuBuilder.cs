@@ -24,9 +24,9 @@ internal static class MenuBuilder
         // The three upgrades, sliding in from the left, from below and from the right.
         Shop shop = ui.shop;
         var size = new Vector2(310f, 450f);
-        UpgradeCardBuilder.Card ball = UpgradeCardBuilder.Build(canvas, UpgradeKind.ExtraBall, Centre, new Vector2(-340f, 130f), size, ui.ButtonPurchaseNBall);
-        UpgradeCardBuilder.Card speed = UpgradeCardBuilder.Build(canvas, UpgradeKind.Speed, Centre, new Vector2(0f, 130f), size, ui.PurchaseVelocityBall);
-        UpgradeCardBuilder.Card big = UpgradeCardBuilder.Build(canvas, UpgradeKind.Size, Centre, new Vector2(340f, 130f), size, ui.PurchaseSizeBall);
+        UpgradeCardBuilder.Card ball = UpgradeCardBuilder.Build(canvas, "Upgrade", UpgradeKind.ExtraBall, Centre, new Vector2(-340f, 130f), size, ui.ButtonPurchaseNBall);
+        UpgradeCardBuilder.Card speed = UpgradeCardBuilder.Build(canvas, "Upgrade", UpgradeKind.Speed, Centre, new Vector2(0f, 130f), size, ui.PurchaseVelocityBall);
+        UpgradeCardBuilder.Card big = UpgradeCardBuilder.Build(canvas, "Upgrade", UpgradeKind.Size, Centre, new Vector2(340f, 130f), size, ui.PurchaseSizeBall);
         shop.textForAddNBall = ball.Price;
         shop.textForLevelBallAddN = ball.Level;
         shop.textForVelocityBall = speed.Price;

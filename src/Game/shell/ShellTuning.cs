@@ -4,30 +4,14 @@ namespace Clinkvale;
 public sealed record ShellTuning
 {
     /// <summary>Frames per second the pacing keeps to.</summary>
+    [Bounds(20, 500)]
     public float TargetFrameRate { get; init; } = 60f;
 
     /// <summary>The engine's own frame cap while the pacing runs (9999: out of the way).</summary>
+    [Bounds(1, 100_000)]
     public int MaxRate { get; init; } = 9999;
 
     /// <summary>Milliseconds before a frame's scheduled end at which the pacing stops sleeping and spins.</summary>
+    [Bounds(0, 100)]
     public float SleepMarginMs { get; init; } = 10f;
-
-    /// <summary>Every problem, each with its field's path.</summary>
-    public IEnumerable<string> Problems()
-    {
-        if (!(TargetFrameRate is >= 1f and <= 1000f))
-        {
-            yield return "shell.targetFrameRate: must be between 1 and 1000";
-        }
-
-        if (MaxRate < 1)
-        {
-            yield return "shell.maxRate: must be 1 or more";
-        }
-
-        if (!(SleepMarginMs is >= 0f and <= 100f))
-        {
-            yield return "shell.sleepMarginMs: must be between 0 and 100";
-        }
-    }
 }

@@ -74,5 +74,7 @@ public sealed class PaintingTests
         public void Text(Text t, RectTransform rt, float alpha, float screenHeight) => Painted.Add(($"Text {rt.Owner.Name}", alpha));
 
         public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight) => Painted.Add(($"Slider {rt.Owner.Name}", alpha));
+
+        public void FocusRing(Rect screenRect, float cornerRadius, float screenHeight) => Painted.Add(("Focus ring", 1f));
     }
 }

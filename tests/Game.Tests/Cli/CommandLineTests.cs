@@ -61,7 +61,15 @@ public sealed class CommandLineTests : IDisposable
         { "\"nBallUsable\": 3", "\"nBallUsable\": ,", "$.level.nBallUsable" },
         { "\"nBallUsable\": 3", "\"nBallUsable\": \"three\"", "$.level.nBallUsable" },
         { "\"nBallUsable\": 3", "\"nBallUsable\": 0", "level.nBallUsable: must be between 1 and 99" },
-        { "\"speed\": 3.5", "\"speed\": -1", "ball.speed: must be above 0" },
+        { "\"speed\": 3.5", "\"speed\": -1", "ball.speed: must be between 0.5 and 20" },
+        { "\"speed\": 3.5", "\"speed\": 1e9", "ball.speed: must be between 0.5 and 20" },
+        { "\"randomMaxExclusive\": 6", "\"randomMaxExclusive\": 100000", "bottles.randomMaxExclusive: must be between 1 and 41" },
+        { "\"settleSeconds\": 10", "\"settleSeconds\": 1e9", "bottles.settleSeconds: must be between 0 and 30" },
+        { "-3, -2, -1", "-3, -2, 1e6", "bottles.grid[5]: must be between -50 and 50" },
+        { "\"amountCoin\": 2", "\"amountCoin\": 2000000000", "bottles.kinds[1].amountCoin: must be between 0 and 10000" },
+        { "\"targetFrameRate\": 60", "\"targetFrameRate\": 0.5", "shell.targetFrameRate: must be between 20 and 500" },
+        { "\"fillRate\": 1.0", "\"fillRate\": 7", "ads.sdk.fillRate: must be between 0 and 1" },
+        { "\"Coin\": 0.5", "\"Coin\": 50", "audio.volumes.Coin: must be between 0 and 2" },
         { "-3, -2, -1", "-3, -4, -1", "bottles.grid[4]: positions must increase" },
         { "\"amountCoin\": 2", "\"amountCoin\": -2", "bottles.kinds[1].amountCoin" },
     };
@@ -77,8 +85,9 @@ public sealed class CommandLineTests : IDisposable
 
         int code = Run(tuning: file);
 
-        Assert.NotEqual(0, code);
+        Assert.Equal(3, code);
         Assert.Contains(named, _stderr.ToString());
+        Assert.Single(_stderr.ToString().Split('\n'), l => l.Contains(named, StringComparison.Ordinal));
         Assert.Contains(file, _stderr.ToString());
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains(named, StringComparison.Ordinal));
         Assert.Contains(named, PlayerLog);
@@ -135,7 +144,7 @@ public sealed class CommandLineTests : IDisposable
         TuningPath = tuning,
     });
 
-    private static string BuiltInTuningText()
+    internal static string BuiltInTuningText()
     {
         using Stream s = typeof(GameApp).Assembly.GetManifestResourceStream("Clinkvale.tuning.json")!;
         using var reader = new StreamReader(s);

@@ -168,6 +168,17 @@ internal sealed class RaylibUiPainter : IUiPainter
         Raylib.DrawCircleV(centre, radius, Rl(slider.HandleColor, alpha));
     }
 
+    public void FocusRing(Rect screenRect, float cornerRadius, float screenHeight)
+    {
+        // A gold ring just outside the element, breathing a little so that it catches the eye.
+        float width = Math.Max(3f, screenHeight * 0.005f);
+        float pulse = 0.75f + (0.25f * MathF.Sin((float)Raylib.GetTime() * 6f));
+        var ring = new Rect(screenRect.X - (width * 1.5f), screenRect.Y - (width * 1.5f), screenRect.Width + (width * 3f), screenRect.Height + (width * 3f));
+        float radius = Math.Min(cornerRadius + (width * 1.5f), Math.Min(ring.Width, ring.Height) / 2f);
+        RlColor gold = Rl(new Color(1f, 0.79f, 0.16f), pulse);
+        Raylib.DrawRectangleRoundedLinesEx(Flip(ring, screenHeight), Roundness(radius, ring), 0, width, gold);
+    }
+
     private static void Lines(Text t, RaylibFontFace face, TextLayout layout, Rect rect, float px, Vector2 offset, RlColor color, float screenHeight)
     {
         List<(int Start, int Length, float Width)> lines = layout.Lines;

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Clinkvale.Engine;
+
+/// <summary>
+/// What a control source reports each frame: the buttons held on the keyboard and on the gamepad (each by role),
+/// and the gamepad's left stick (each axis −1 to 1, y up, dead zone already removed).
+/// </summary>
+public readonly record struct ControlState(ControlButtons Keys, ControlButtons Pad, Vector2 Stick);

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Aiming and throwing with the keyboard or a gamepad. The arrow keys, the pad's cross or the left stick move a
+/// target point over the screen; a guide of dots runs from the ball to it. Space, Enter or the south button
+/// throws: the throw is played as a swipe from the ball to the target point, through the same touch path as a
+/// finger's, so the launcher's every rule holds (the phase, the ball supply, the reset zone, a ball already
+/// thrown). Keys and buttons aim only when a touch at the ball would reach the launcher; otherwise they move the
+/// UI's focus (<see cref="KeyControls"/>).
+/// </summary>
+public sealed class KeyAim : Component
+{
+    /// <summary>How fast the target moves at full tilt, in screen heights per second.</summary>
+    public float Speed = 0.35f;
+
+    /// <summary>The guide's dots, nearest the ball first.</summary>
+    public List<RectTransform> dots = [];
+
+    /// <summary>The target's ring.</summary>
+    public RectTransform reticle = null!;
+
+    /// <summary>The guide's holder, shown while a keyboard or gamepad player can throw.</summary>
+    public SceneObject guide = null!;
+
+    [NotCloned]
+    private Vector2 _aim;
+    [NotCloned]
+    private int _aimRound = int.MinValue;
+
+    /// <summary>The target point as a fraction of the screen (0..1 each way, y up).</summary>
+    public Vector2 AimFraction => _aim;
+
+    /// <summary>The target point in screen pixels.</summary>
+    public Vector2 AimPoint
+    {
+        get
+        {
+            ScreenInfo s = Runtime.Current.Screen;
+            return new Vector2(_aim.X * s.Width, _aim.Y * s.Height);
+        }
+    }
+
+    /// <summary>True while the keys and buttons aim rather than move the UI's focus.</summary>
+    public bool IsAiming { get; private set; }
+
+    /// <summary>Puts the target at a screen point (clamped to the part of the screen it may reach).</summary>
+    public void AimAt(Vector2 screenPoint)
+    {
+        ScreenInfo s = Runtime.Current.Screen;
+        _aim = Clamp(new Vector2(screenPoint.X / Math.Max(1, s.Width), screenPoint.Y / Math.Max(1, s.Height)));
+    }
+
+    /// <summary>Where the ball is on the screen, in pixels.</summary>
+    public static Vector2 BallOnScreen()
+    {
+        Vector3 p = Camera.Main!.WorldToScreenPoint(ManagerLevel.Instance.moveBall.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Throws at the target: a touch down on the ball, moved to the target, lifted there, one frame each. False
+    /// when no throw can start (not aiming, or a gesture still playing).
+    /// </summary>
+    public bool Throw()
+    {
+        if (!IsAiming)
+        {
+            return false;
+        }
+
+        Vector2 from = BallOnScreen();
+        Vector2 to = AimPoint;
+        return Runtime.Current.Input.PlayGesture(
+        [
+            new PointerState(true, from),
+            new PointerState(true, to),
+            new PointerState(false, to),
+        ]);
+    }
+
+    /// <summary>The frame's aiming: moves the target, throws on confirm, shows the guide (<see cref="KeyControls"/> calls it first thing each frame).</summary>
+    internal void Tick(Runtime rt)
+    {
+        ManagerLevel? level = ManagerLevel.Instance;
+        if (level is null || level.moveBall is null || Camera.Main is null || UIManager.Instance is null)
+        {
+            IsAiming = false;
+            return;
+        }
+
+        if (level.roundCurrent != _aimRound)
+        {
+            // Each level starts with the target over the middle of the layout.
+            _aimRound = level.roundCurrent;
+            Vector3 middle = Camera.Main.WorldToScreenPoint(new Vector3(0f, 0.8f, 0f));
+            AimAt(new Vector2(middle.X, middle.Y));
+        }
+
+        IsAiming = CanAim(rt);
+        ControlSystem controls = rt.Controls;
+        if (IsAiming)
+        {
+            Vector2 steer = controls.Steer;
+            if (steer != Vector2.Zero)
+            {
+                float step = Speed * rt.UnscaledDeltaTime;
+                float aspect = rt.Screen.Height / (float)Math.Max(1, rt.Screen.Width);
+                _aim = Clamp(_aim + new Vector2(steer.X * step * aspect, steer.Y * step));
+            }
+
+            if (controls.WasPressed(ControlButtons.Confirm))
+            {
+                Throw();
+            }
+        }
+
+        ShowGuide(IsAiming && controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad && BallReady(level));
+    }
+
+    private static bool CanAim(Runtime rt)
+    {
+        UIManager ui = UIManager.Instance;
+        if (ui.canvasUI.phaseCurrent != Phase.Level || ui.isPanelSettingsOpen)
+        {
+            return false;
+        }
+
+        // A touch at the ball must reach the launcher: no panel over it.
+        return rt.Ui.Pick(BallOnScreen()) is null;
+    }
+
+    private static bool BallReady(ManagerLevel level) =>
+        !level.moveBall.IsUsage && !GeneratorBall.MoveActive && !GeneratorBottle.Instance.isSpawning && !level.checkNewLevel;
+
+    private void ShowGuide(bool show)
+    {
+        if (guide.ActiveSelf != show)
+        {
+            guide.SetActive(show);
+        }
+
+        if (!show)
+        {
+            return;
+        }
+
+        Vector2 from = BallOnScreen();
+        Vector2 to = AimPoint;
+        for (int i = 0; i < dots.Count; i++)
+        {
+            float t = (i + 1f) / (dots.Count + 1f);
+            Vector2 p = Vector2.Lerp(from, to, t);
+            dots[i].Transform.Position = new Vector3(p.X, p.Y, 0f);
+        }
+
+        reticle.Transform.Position = new Vector3(to.X, to.Y, 0f);
+    }
+
+    private static Vector2 Clamp(Vector2 fraction) => new(Math.Clamp(fraction.X, 0.03f, 0.97f), Math.Clamp(fraction.Y, 0.05f, 0.95f));
+}

@@ -1,0 +1,62 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// The keyboard and gamepad outside aiming: the arrows, the pad's cross or the stick move the focus between the
+/// buttons a finger could tap now, Space, Enter or the south button presses the focused one, and the east
+/// button goes back as Escape does (<see cref="DesktopKeys.Back"/>). The focus ring shows only to a player on keys or
+/// a gamepad.
+/// </summary>
+public sealed class KeyControls : Component
+{
+    /// <summary>The aiming half, which has the keys while the ball can be thrown.</summary>
+    public KeyAim aim = null!;
+
+    [NotCloned]
+    private DesktopKeys? _back;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        Runtime rt = Runtime.Current;
+        ControlSystem controls = rt.Controls;
+        UiSystem ui = rt.Ui;
+        bool keysInUse = controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
+        aim.Tick(rt);
+        bool aiming = aim.IsAiming;
+        ui.ShowFocus = keysInUse && !aiming;
+
+        if (controls.WasPressed(ControlButtons.Back))
+        {
+            // The gamepad's back does what Escape does; without that, the open panel's close button.
+            _back ??= rt.FindFirst<DesktopKeys>();
+            if (_back is not null && _back.IsAlive)
+            {
+                _back.Back();
+            }
+            else
+            {
+                ui.Cancel();
+            }
+
+            return;
+        }
+
+        if (aiming)
+        {
+            return;
+        }
+
+        ControlButtons moves = controls.Pressed & ControlButtons.Directions;
+        if (moves != ControlButtons.None)
+        {
+            ui.MoveFocus(moves);
+        }
+
+        if (controls.WasPressed(ControlButtons.Confirm))
+        {
+            ui.SubmitFocus();
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>The keyboard and gamepad controls: the aiming guide's canvas (under the level's HUD) and the components that read the keys.</summary>
+internal static class ControlsBuilder
+{
+    private const int GuideDots = 9;
+
+    public static KeyControls Build()
+    {
+        SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", 4);
+        RectTransform guide = UiKit.Fill(canvas, "Aim Guide");
+        var aim = canvas.AddComponent<KeyAim>();
+        aim.guide = guide.Owner;
+        for (int i = 0; i < GuideDots; i++)
+        {
+            // The dots shrink toward the target, as if the path ran away up the ramp.
+            float size = 46f - (i * 2.5f);
+            RectTransform dot = UiKit.Rect(guide.Owner, $"Aim Dot {i}", Vector2.Zero, Vector2.Zero, new Vector2(size, size));
+            UiKit.Picture(dot, AimArt.Dot, Color.White.WithAlpha(0.95f - (i * 0.05f)));
+            aim.dots.Add(dot);
+        }
+
+        aim.reticle = UiKit.Rect(guide.Owner, "Aim Target", Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f));
+        UiKit.Picture(aim.reticle, AimArt.Reticle);
+        guide.Owner.SetActive(false);
+
+        var keys = canvas.AddComponent<KeyControls>();
+        keys.aim = aim;
+        return keys;
+    }
+}

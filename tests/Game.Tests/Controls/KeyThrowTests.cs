@@ -1,0 +1,152 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale.Game.Tests.Controls;
+
+/// <summary>Throwing with the keyboard and the gamepad: the same launch as a swipe, under the launcher's rules.</summary>
+public sealed class KeyThrowTests
+{
+    private const int AimFrames = 24;
+
+    public enum Device
+    {
+        Keyboard,
+        Gamepad,
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void Throw_LaunchesTheBallExactlyAsASwipeFromTheBallToTheTarget(Device device)
+    {
+        // The key throw: aim for a while (right, and a little up), then confirm.
+        Vector2 target;
+        Vector3 keyVelocity;
+        Vector3 keyPosition;
+        using (GameRun run = Ready())
+        {
+            ScriptedControlSource pad = run.Host.Controls;
+            KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
+            Vector2 before = aim.AimPoint;
+            if (device == Device.Keyboard)
+            {
+                pad.HoldKeys(ControlButtons.Right | ControlButtons.Up);
+            }
+            else
+            {
+                pad.SetStick(new Vector2(1f, 0.5f));
+            }
+
+            run.Step(AimFrames);
+            pad.Release(ControlButtons.Directions);
+            pad.SetStick(Vector2.Zero);
+            target = aim.AimPoint;
+            Assert.True(target.X > before.X + 20f && target.Y > before.Y + 5f, $"the target moved from {before} only to {target}");
+            Assert.Equal(device == Device.Keyboard ? InputDevice.Keyboard : InputDevice.Gamepad, run.Host.Runtime.Controls.LastDevice);
+
+            if (device == Device.Keyboard)
+            {
+                pad.TapKeys(ControlButtons.Confirm);
+            }
+            else
+            {
+                pad.TapPad(ControlButtons.Confirm);
+            }
+
+            run.Step(4);
+            Assert.Equal(1, GeneratorBall.NBallCurrent);
+            Assert.Equal(1, run.LogLines.Count("Tocco Draggato"));
+            keyVelocity = run.Launcher.Ball.Rb.Velocity;
+            keyPosition = run.Launcher.Transform.Position;
+            run.AssertHealthy();
+        }
+
+        // The same frames in a second run of the same seed, and a swipe from the ball to that target.
+        using (GameRun run = Ready())
+        {
+            run.Step(AimFrames + 1);
+            run.Swipe(run.BallOnScreen(), target, moveFrames: 1);
+            Assert.Equal(1, GeneratorBall.NBallCurrent);
+            Assert.Equal(keyVelocity, run.Launcher.Ball.Rb.Velocity);
+            Assert.Equal(keyPosition, run.Launcher.Transform.Position);
+            run.AssertHealthy();
+        }
+    }
+
+    [Fact]
+    public void Confirm_FollowsTheLaunchersRules_NoSecondThrowInFlight_NoneInTheMenuOrWithTheSettingsOpen()
+    {
+        using GameRun run = Ready();
+        ScriptedControlSource keys = run.Host.Controls;
+
+        keys.TapKeys(ControlButtons.Confirm);
+        run.Step(4);
+        Assert.Equal(1, GeneratorBall.NBallCurrent);
+
+        // The ball is in flight: a second confirm is a tap that launches nothing.
+        keys.TapKeys(ControlButtons.Confirm);
+        run.Step(4);
+        Assert.Equal(1, GeneratorBall.NBallCurrent);
+        Assert.Equal(1, run.LogLines.Count("Tocco Draggato"));
+        Assert.Equal(1, run.LogLines.Count("Colpo premuto"));
+
+        CallBallBack(run);
+        foreach (Action<GameRun> hold in new Action<GameRun>[] { r => r.Canvas.phaseCurrent = Phase.Menu, r => r.Ui.isPanelSettingsOpen = true })
+        {
+            hold(run);
+            keys.TapKeys(ControlButtons.Confirm);
+            run.Step(4);
+            Assert.Equal(1, GeneratorBall.NBallCurrent);
+            Assert.True(run.Launcher.Ball.Rb.IsKinematic, "the ball came under physics");
+            run.Canvas.phaseCurrent = Phase.Level;
+            run.Ui.isPanelSettingsOpen = false;
+        }
+
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void Guide_ShowsToAKeyboardPlayerWhileTheBallCanBeThrown_AndNotToAFinger()
+    {
+        using GameRun run = Ready();
+        KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
+        run.Step();
+        Assert.False(aim.guide.ActiveInHierarchy, "the guide shows before any key was used");
+
+        run.Host.Controls.TapKeys(ControlButtons.Left);
+        run.Step(2);
+        Assert.True(aim.guide.ActiveInHierarchy);
+        Vector2 reticle = aim.reticle.ScreenRect.Center;
+        Assert.True(Vector2.Distance(reticle, aim.AimPoint) < 1f, $"the target ring is at {reticle}, the target at {aim.AimPoint}");
+
+        run.Host.Controls.TapKeys(ControlButtons.Confirm);
+        run.Step(4);
+        Assert.False(aim.guide.ActiveInHierarchy, "the guide stays while the ball flies");
+
+        CallBallBack(run);
+        run.Step();
+        Assert.True(aim.guide.ActiveInHierarchy);
+        run.Host.Touch.Down(new Vector2(10f, 300f));
+        run.Step();
+        run.Host.Touch.Up();
+        run.Step();
+        Assert.False(aim.guide.ActiveInHierarchy, "a finger on the screen still sees the guide");
+        run.AssertHealthy();
+    }
+
+    private static void CallBallBack(GameRun run)
+    {
+        run.Launcher.ButtonResetBall();
+        run.Launcher.StartRoutine(run.Launcher.WaitTimeToResetBall(0f));
+        run.AssertUntil(run.IsLevelReady, 600, "ball back at rest");
+    }
+
+    private static GameRun Ready()
+    {
+        GameRun run = new GameRun.Builder()
+            .WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } })
+            .Start();
+        run.WaitForLevelReady();
+        return run;
+    }
+}

@@ -1,0 +1,208 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale.Game.Tests.Ui;
+
+public sealed class NavigationTests
+{
+    /// <summary>From play to the main menu through the home button and its confirmation.</summary>
+    internal static void GoHome(GameRun run)
+    {
+        run.WaitForLevelReady();
+        run.Tap("Home Button");
+        Assert.True(run.Ui.panelToSelectToReturnHome.ActiveInHierarchy);
+        Assert.Equal(Phase.Menu, run.Phase);
+        run.Tap("Return Menu Button");
+        Assert.True(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.False(run.Canvas.canvasLevel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGameOpensWithTheSlideFromTheMenu_ThenPlays()
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        run.Step();
+        Assert.True(run.Canvas.IsGoingInLevel);
+        Assert.True(run.Canvas.canvasMenu.ActiveSelf);
+        run.AssertUntil(() => !run.Canvas.IsGoingInLevel, 60, "slide over");
+        Assert.False(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.True(run.Canvas.canvasLevel.ActiveSelf);
+        Assert.Equal(Phase.Level, run.Phase);
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void Home_DeclinedGoesOnPlaying_ConfirmedShowsTheMenuHoldsPlayAndPutsTheTimeScaleBack()
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        run.WaitForLevelReady();
+        run.Tap("Home Button");
+        Assert.Equal(Phase.Menu, run.Phase);
+        run.Tap("Keep Playing Button");
+        Assert.False(run.Ui.panelToSelectToReturnHome.ActiveInHierarchy);
+        Assert.Equal(Phase.Level, run.Phase);
+
+        Time.TimeScale = 10f;
+        run.Tap("Home Button");
+        run.Tap("Return Menu Button");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Phase.Menu, run.Phase);
+        Assert.True(run.Level._isFirstLevel);
+        Assert.False(run.Ui.panelToSelectToReturnHome.ActiveSelf);
+        run.AssertHealthy();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Settings_ReplaceTheScreenTheyOpenOver_KeepThePhase_AndHoldTheLauncherOneSecondAfterClosing(bool fromMenu)
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        run.WaitForLevelReady();
+        if (fromMenu)
+        {
+            GoHome(run);
+        }
+
+        SceneObject screen = fromMenu ? run.Canvas.canvasMenu : run.Canvas.canvasLevel;
+        Phase phase = run.Phase;
+        run.Tap(fromMenu ? "Settings Button" : "Level Settings Button");
+        Assert.True(run.Canvas.canvasSettings.ActiveSelf);
+        Assert.False(screen.ActiveSelf);
+        Assert.Equal(phase, run.Phase);
+        Assert.True(run.Ui.isPanelSettingsOpen);
+
+        // The card slides in first.
+        run.Step(30);
+        run.Tap("Close Settings Button");
+        Assert.False(run.Canvas.canvasSettings.ActiveSelf);
+        Assert.True(screen.ActiveSelf);
+        run.Host.RunSeconds(0.9);
+        Assert.True(run.Ui.isPanelSettingsOpen);
+        run.Host.RunSeconds(0.15);
+        Assert.False(run.Ui.isPanelSettingsOpen);
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void PrivacyOpenedFromTheMenusSettings_ClosesToTheMenu_AndSetsThePhaseToLevel()
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        GoHome(run);
+        run.Tap("Settings Button");
+        run.Step(30);
+        run.Tap("Privacy Row Button");
+        Assert.True(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
+        Assert.False(run.Canvas.canvasSettings.ActiveSelf);
+
+        run.Tap("Privacy Close Button");
+        Assert.False(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
+        Assert.False(run.Canvas.canvasSettings.ActiveSelf);
+        Assert.True(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.Equal(Phase.Level, run.Phase);
+        Assert.True(run.Ui.isPanelSettingsOpen);
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void GoLevelTwiceDuringOneSlide_MakesOneTransition()
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        GoHome(run);
+        run.Step(30);
+        int before = Tween.ActiveCount;
+        run.Canvas.GoLevel();
+        int afterFirst = Tween.ActiveCount;
+        run.Canvas.GoLevel();
+        Assert.Equal(afterFirst, Tween.ActiveCount);
+        Assert.Equal(3, afterFirst - before);
+        run.AssertUntil(() => !run.Canvas.IsGoingInLevel, 60, "slide over");
+        Assert.True(run.Canvas.canvasLevel.ActiveSelf);
+        Assert.False(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.Equal(Phase.Level, run.Phase);
+    }
+
+    [Fact]
+    public void GoLevelWhileTheFirstRunPrivacyPanelIsOpen_SwapsTheCanvases_ButLeavesPlayHeld()
+    {
+        using GameRun run = new GameRun.Builder().FreshInstall().Start();
+        run.Step(60);
+        Assert.True(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
+        Assert.False(run.Canvas.IsGoingInLevel);
+        Assert.True(run.Canvas.canvasLevel.ActiveSelf);
+        Assert.False(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.Equal(Phase.Menu, run.Phase);
+        Assert.Equal(0, run.Level.roundCurrent);
+    }
+
+    [Fact]
+    public void ReturnMainMenuThenGo_BuildsTheNextLevelAtOnce_WithoutTheLevelCompletePanel()
+    {
+        using GameRun run = new GameRun.Builder().Start();
+        GoHome(run);
+        int round = run.Level.roundCurrent;
+        run.Tap("Play Button");
+        Assert.True(run.Ui.panelToSelectNextLevel.ActiveInHierarchy);
+        run.Tap("Go Level Button");
+        Assert.False(run.Ui.panelToSelectNextLevel.ActiveSelf);
+        Assert.Equal(0, run.Level.nBottlesInGame);
+        Assert.Equal(ShapesBottle.None, run.Bottles.shapesBottleInit);
+        bool panelSeen = false;
+        run.AssertUntil(
+            () =>
+            {
+                panelSeen |= run.Canvas.levelCompletePanel.ActiveInHierarchy;
+                return run.Level.roundCurrent == round + 1;
+            },
+            120,
+            "next level");
+        Assert.False(panelSeen);
+        run.WaitForLevelReady();
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void StepBackTwice_LowersTheLevelByTwo_AndGoingInReplaysTheLevelBeforeTheOneLeft()
+    {
+        using GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.RoundCurrentPath, 4).Start();
+        GoHome(run);
+        Assert.Equal(5, run.Level.roundCurrent);
+        run.Tap("Play Button");
+        run.Tap("Back One Level Button");
+        run.Tap("Back One Level Button");
+        Assert.Equal(3, run.Level.roundCurrent);
+        run.Tap("Go Level Button");
+        run.AssertUntil(() => run.Level.roundCurrent == 4, 120, "level 4");
+        Assert.Equal(3, run.Store.GetInt(ContainerPathSave.RoundCurrentPath));
+    }
+
+    [Fact]
+    public void ResetOfProgress_AfterItsConfirmation_DeletesEveryKey_ReloadsWithOneOfEachSingleton_AndShowsThePrivacyPanel()
+    {
+        using GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.CoinCurrentPath, 321).WithKey(ContainerPathSave.RoundCurrentPath, 6).Start();
+        run.WaitForLevelReady();
+        UIManager oldUi = run.Ui;
+        run.Tap("Level Settings Button");
+        run.Step(30);
+        run.Tap("Reset Row Button");
+        run.Tap("Reset Cancel Button");
+        Assert.True(run.Store.HasKey(ContainerPathSave.CoinCurrentPath));
+
+        run.Tap("Reset Row Button");
+        run.Tap("Reset Confirm Button");
+        run.Step(3);
+        Assert.False(oldUi.IsAlive);
+        Assert.Single(run.Host.Runtime.FindAll<UIManager>());
+        Assert.Single(run.Host.Runtime.FindAll<ManagerLevel>());
+        Assert.Single(run.Host.Runtime.FindAll<GeneratorBottle>());
+        Assert.Single(run.Host.Runtime.FindAll<UIAnimation>());
+        Assert.Single(run.Host.Runtime.FindAll<AudioManager>());
+        Assert.True(run.Ui.IsAlive && run.Level.IsAlive && UIAnimation.Instance.IsAlive);
+        Assert.True(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
+        Assert.Equal(Phase.Menu, run.Phase);
+        Assert.Equal(0, run.Level.coinCurrent);
+        Assert.Equal(0, run.Level.roundCurrent);
+        // Only what a first start writes is there again.
+        Assert.Subset(new HashSet<string> { ContainerPathSave.OpenFirstTimePrivacy, "PrivacyShowed" }, run.StoreRows().Select(r => r.Key).ToHashSet());
+        run.AssertHealthy();
+    }
+}
