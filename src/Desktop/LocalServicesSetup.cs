@@ -18,6 +18,7 @@ internal static class LocalServicesSetup
             InterstitialCloseAfterSeconds = s.InterstitialCloseAfterSeconds,
             RewardedSeconds = s.RewardedSeconds,
             Seed = seed,
+            IsOnline = () => runtime.Application.InternetReachability != NetworkReachability.NotReachable,
         };
         return new LocalServices(runtime.Clock, dataDirectory, ads).Attach(runtime);
     }

@@ -191,6 +191,7 @@ public static class Program
                 Network = network,
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
+                FitToMonitor = o.Window is not null,
             });
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;

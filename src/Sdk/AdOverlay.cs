@@ -51,6 +51,7 @@ internal sealed class AdOverlay : Component
         }
 
         _closed = true;
+        ReleaseKeyboard();
         SceneObject.Destroy(Owner);
         _spec.Closed?.Invoke();
     }
@@ -97,11 +98,24 @@ internal sealed class AdOverlay : Component
         }
     }
 
+    /// <inheritdoc />
+    protected override void OnDestroyed() => ReleaseKeyboard();
+
     private static string Seconds(double left) => ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+
+    private void ReleaseKeyboard()
+    {
+        KeyboardInput keys = Runtime.Current.Keyboard;
+        if (ReferenceEquals(keys.HeldBy, this))
+        {
+            keys.HeldBy = null;
+        }
+    }
 
     private void Build(AdOverlaySpec spec)
     {
         _spec = spec;
+        Runtime.Current.Keyboard.HeldBy = this;
         AdCreative c = spec.Creative;
         SceneObject root = Owner;
         OverlayKit.Panel(OverlayKit.Fill(root, "Ad Backdrop"), c.Background);

@@ -57,38 +57,12 @@ public sealed class LocalAds : IAdsSdk
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new LocalBannerView(this, adUnitId, size, position);
 
     /// <inheritdoc />
-    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completion)
-    {
-        ArgumentNullException.ThrowIfNull(completion);
-        Load(AdKind.Interstitial, adUnitId, error =>
-        {
-            if (error is null)
-            {
-                completion(new LocalInterstitialAd(this, adUnitId), null);
-            }
-            else
-            {
-                completion(null, error);
-            }
-        });
-    }
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completion) =>
+        LoadFullScreen<IInterstitialAd>(AdKind.Interstitial, adUnitId, () => new LocalInterstitialAd(this, adUnitId), completion);
 
     /// <inheritdoc />
-    public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completion)
-    {
-        ArgumentNullException.ThrowIfNull(completion);
-        Load(AdKind.Rewarded, adUnitId, error =>
-        {
-            if (error is null)
-            {
-                completion(new LocalRewardedAd(this, adUnitId), null);
-            }
-            else
-            {
-                completion(null, error);
-            }
-        });
-    }
+    public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completion) =>
+        LoadFullScreen<IRewardedAd>(AdKind.Rewarded, adUnitId, () => new LocalRewardedAd(this, adUnitId), completion);
 
     /// <summary>Loads on the worker after the load delay; <paramref name="done"/> gets null for a filled load.</summary>
     internal void Load(AdKind kind, string adUnitId, Action<AdError?> done)
@@ -99,6 +73,13 @@ public sealed class LocalAds : IAdsSdk
         }
 
         Worker.Schedule(Options.LoadSeconds, () => done(Decide(kind, adUnitId)));
+    }
+
+    private void LoadFullScreen<T>(AdKind kind, string adUnitId, Func<T> make, Action<T?, AdError?> completion)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        Load(kind, adUnitId, error => completion(error is null ? make() : null, error));
     }
 
     /// <summary>A paid value for an impression: US dollars in micro-units (worker only).</summary>
@@ -155,6 +136,11 @@ public sealed class LocalAds : IAdsSdk
         if (injected)
         {
             return new AdError(0, "Internal error (injected failure).");
+        }
+
+        if (Options.IsOnline is { } online && !online())
+        {
+            return new AdError(2, "Network error: no connection.");
         }
 
         if (_random.NextDouble() < Options.FailureRate)

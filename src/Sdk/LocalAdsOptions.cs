@@ -43,6 +43,9 @@ public sealed class LocalAdsOptions
     /// <summary>Real seconds a rewarded ad must be watched to earn its reward.</summary>
     public double RewardedSeconds { get; set; } = 5.0;
 
+    /// <summary>Whether the network is reachable now (read on the worker at each load); none: always.</summary>
+    public Func<bool>? IsOnline { get; set; }
+
     /// <summary>Seed of the fill and failure draws and of the paid values.</summary>
     public int Seed { get; set; }
 }

@@ -21,6 +21,7 @@ public sealed class SdkWorker : IBackgroundWorker, IDisposable
     private double _settled = double.NegativeInfinity;
     private double _jobTime;
     private bool _stopping;
+    private bool _running;
     private bool _warnedSlow;
 
     /// <summary>Starts the worker thread on <paramref name="clock"/>; a <see cref="VirtualClock"/> runs it in step with the frame loop.</summary>
@@ -67,9 +68,18 @@ public sealed class SdkWorker : IBackgroundWorker, IDisposable
 
         lock (_gate)
         {
+            bool idle = !_running && _settled >= _horizon;
             if (now > _horizon)
             {
                 _horizon = now;
+            }
+
+            // Idle with nothing due by then: there is no need to wake the worker.
+            if (idle && (!_jobs.TryPeek(out _, out var next) || next.Due > _horizon))
+            {
+                _settled = _horizon;
+                _jobTime = _horizon;
+                return;
             }
 
             Monitor.PulseAll(_gate);
@@ -128,8 +138,11 @@ public sealed class SdkWorker : IBackgroundWorker, IDisposable
                     {
                         job = _jobs.Dequeue();
                         _jobTime = Math.Max(next.Due, _jobTime);
+                        _running = true;
                         break;
                     }
+
+                    _running = false;
 
                     if (_lockstep)
                     {

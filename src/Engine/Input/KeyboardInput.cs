@@ -16,6 +16,12 @@ public sealed class KeyboardInput
     /// <summary>The host's keyboard, or null where there is none.</summary>
     public IKeySource? Source { get; set; }
 
+    /// <summary>
+    /// Whoever holds the keyboard over the game (a full-screen ad, say); while set, the game sees no key and no
+    /// wheel.
+    /// </summary>
+    public object? HeldBy { get; set; }
+
     /// <summary>The wheel's turn this frame (notches; positive away from the player).</summary>
     public float Wheel { get; private set; }
 
@@ -36,13 +42,15 @@ public sealed class KeyboardInput
         for (int i = 0; i < KeyCount; i++)
         {
             // A scripted press is a fresh press even when the key read as down in the frame before.
-            bool down = _scripted[i] || (Source?.IsDown((Key)i) ?? false);
-            _pressed[i] = _scripted[i] || (down && !_down[i]);
+            bool held = HeldBy is not null;
+            bool down = !held && (_scripted[i] || (Source?.IsDown((Key)i) ?? false));
+            _pressed[i] = !held && (_scripted[i] || (down && !_down[i]));
             _down[i] = down;
             _scripted[i] = false;
         }
 
-        Wheel = (Source?.ReadWheel() ?? 0f) + _scriptedWheel;
+        float wheel = (Source?.ReadWheel() ?? 0f) + _scriptedWheel;
+        Wheel = HeldBy is null ? wheel : 0f;
         _scriptedWheel = 0f;
     }
 }

@@ -104,8 +104,11 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Checkpoints the store's thread has made (for tests and the bench).</summary>
     internal int Checkpoints => _worker?.Checkpoints ?? 0;
 
-    /// <summary>How long a held-back write keeps being retried before it counts as failed.</summary>
-    internal TimeSpan FailAfter { get; set; } = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// How long writes held back by another program's lock are retried before they count as failed (and
+    /// <see cref="SaveProblem"/> says so); 2 seconds by default. Other failures count at once.
+    /// </summary>
+    public TimeSpan FailAfter { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>True while writes are held back for the store's thread to retry.</summary>
     internal bool HasDeferredWrites => _deferred;

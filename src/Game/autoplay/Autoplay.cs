@@ -71,6 +71,13 @@ public sealed partial class Autoplay : ITouchSource
             return;
         }
 
+        SceneObject? saveNotice = FindRoot("Canvas Save Notice");
+        if (saveNotice is not null && PressNamed(saveNotice, "Save Notice Close Button"))
+        {
+            Rest(now, 0.4);
+            return;
+        }
+
         SceneObject? privacyNotice = FindRoot("Canvas Privacy Notice");
         if (privacyNotice is not null && PressNamed(privacyNotice, "Privacy Accept Button"))
         {
@@ -97,6 +104,11 @@ public sealed partial class Autoplay : ITouchSource
                 return;
             }
 
+            if (now - _panelSeenAt >= 0.8 && BuyOnPanel(c, now))
+            {
+                return;
+            }
+
             if (now - _panelSeenAt >= 1.5 && PressNamed(c.levelCompletePanel, "Next Level Button"))
             {
                 _panelSeenAt = double.NaN;
@@ -107,6 +119,10 @@ public sealed partial class Autoplay : ITouchSource
         }
 
         _panelSeenAt = double.NaN;
+        if (Browse(ui, level, now))
+        {
+            return;
+        }
 
         MoveBall ball = level.moveBall;
         if (c.phaseCurrent != Phase.Level || GeneratorBall.MoveActive || GeneratorBottle.Instance.isSpawning || level.checkNewLevel || ui.isPanelSettingsOpen)
@@ -126,6 +142,11 @@ public sealed partial class Autoplay : ITouchSource
                 }
             }
 
+            return;
+        }
+
+        if (!GeneratorBall.CheckBall() && StartErrand(c, level, now))
+        {
             return;
         }
 

@@ -38,6 +38,8 @@ internal static class HudBuilder
         {
             BuildNotice(storeProblem);
         }
+
+        SaveFailureNotice.Build();
     }
 
     /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>

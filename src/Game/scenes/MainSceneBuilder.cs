@@ -66,6 +66,7 @@ public static class MainSceneBuilder
 
         yield return 0.7f;
         GeneratorObstacle obstacles = BuildObstacles(t);
+        ObstacleScenery.Build();
         BuildCelebration();
         yield return 0.75f;
 

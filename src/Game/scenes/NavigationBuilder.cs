@@ -75,10 +75,10 @@ internal static class NavigationBuilder
     {
         SceneObject slot = ui.canvasUI.upgradeBallUI;
         Shop shop = ui.shop;
-        var size = new Vector2(250f, 330f);
-        UpgradeCardBuilder.Card ball = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.ExtraBall, Centre, new Vector2(-275f, 0f), size, ui.ButtonPurchaseNBall);
-        UpgradeCardBuilder.Card speed = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.Speed, Centre, Vector2.Zero, size, ui.PurchaseVelocityBall);
-        UpgradeCardBuilder.Card big = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.Size, Centre, new Vector2(275f, 0f), size, ui.PurchaseSizeBall);
+        var size = new Vector2(250f, 250f);
+        UpgradeCardBuilder.Card ball = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.ExtraBall, Centre, new Vector2(-275f, 8f), size, ui.ButtonPurchaseNBall);
+        UpgradeCardBuilder.Card speed = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.Speed, Centre, new Vector2(0f, 8f), size, ui.PurchaseVelocityBall);
+        UpgradeCardBuilder.Card big = UpgradeCardBuilder.Build(slot, "Panel Upgrade", UpgradeKind.Size, Centre, new Vector2(275f, 8f), size, ui.PurchaseSizeBall);
         shop.textForAddNBallInLevel = ball.Price;
         shop.textForLevelBallAddNInLevel = ball.Level;
         shop.textForVelocityBallInLevel = speed.Price;

@@ -18,35 +18,44 @@ internal static class UpgradeCardBuilder
             _ => ("SIZE", MenuArt.Size, UiArt.ButtonBlue),
         };
 
-        float k = size.Y / 440f;
         Button button = UiKit.Button(parent, name + " " + where + " Button", anchor, offset, size, MenuArt.Card, string.Empty, 0f, onClick);
         var bg = (Image)button.TargetGraphic!;
-        bg.CornerRadius = 42f * k;
+        bg.CornerRadius = 42f;
         bg.OutlineColor = tint;
-        bg.OutlineWidth = 7f * k;
-        bg.Shadow = new Shadow(Color.Black.WithAlpha(0.25f), new Vector2(0f, -10f * k));
+        bg.OutlineWidth = 7f;
+        bg.Shadow = new Shadow(Color.Black.WithAlpha(0.25f), new Vector2(0f, -10f));
         button.ButtonColors = new ButtonColors(Color.White, Color.FromHex("#f2f6ff"), Color.FromHex("#d9e2f5"), Color.FromHex("#c0c6d2"));
         SceneObject card = button.Owner;
 
-        RectTransform disc = UiKit.Rect(card, "Icon Disc", new Vector2(0.5f, 1f), new Vector2(0f, -112f * k), new Vector2(170f * k, 170f * k));
-        UiKit.Panel(disc, tint.WithAlpha(0.9f), 85f * k, blocks: false);
-        UiKit.Picture(UiKit.Rect(disc.Owner, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f * k, 140f * k)), icon);
+        // A tall card (the menu's) names its upgrade; a short one (the level-complete panel's) shows the picture, the level and the price only.
+        bool tall = size.Y >= 380f;
+        float disc = tall ? 170f : 112f;
+        float discY = tall ? -112f : -70f;
+        float levelY = tall ? -298f : -150f;
+        float levelFont = tall ? 38f : 34f;
+        float pillH = tall ? 88f : 72f;
+        float priceFont = tall ? 50f : 44f;
+        RectTransform discRt = UiKit.Rect(card, "Icon Disc", new Vector2(0.5f, 1f), new Vector2(0f, discY), new Vector2(disc, disc));
+        UiKit.Panel(discRt, tint.WithAlpha(0.9f), disc / 2f, blocks: false);
+        UiKit.Picture(UiKit.Rect(discRt.Owner, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(disc * 0.82f, disc * 0.82f)), icon);
+        if (tall)
+        {
+            UiKit.Label(UiKit.Rect(card, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(size.X - 16f, 60f)), name, 44f, UiArt.Ink);
+        }
 
-        UiKit.Label(UiKit.Rect(card, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -232f * k), new Vector2(size.X - 16f, 60f * k)), name, 44f * k, UiArt.Ink);
+        RectTransform levelPill = UiKit.Rect(card, "Level Pill", new Vector2(0.5f, 1f), new Vector2(0f, levelY), new Vector2(150f, 56f));
+        UiKit.Panel(levelPill, UiArt.Ink.WithAlpha(0.1f), 28f, blocks: false);
+        Text level = UiKit.Label(UiKit.Fill(levelPill.Owner, "Level Text"), "1LVL", levelFont, UiArt.Ink.WithAlpha(0.8f));
 
-        RectTransform levelPill = UiKit.Rect(card, "Level Pill", new Vector2(0.5f, 1f), new Vector2(0f, -298f * k), new Vector2(150f * k, 56f * k));
-        UiKit.Panel(levelPill, UiArt.Ink.WithAlpha(0.1f), 28f * k, blocks: false);
-        Text level = UiKit.Label(UiKit.Fill(levelPill.Owner, "Level Text"), "1LVL", 38f * k, UiArt.Ink.WithAlpha(0.8f));
-
-        RectTransform pill = UiKit.Rect(card, "Price Pill", new Vector2(0.5f, 0f), new Vector2(0f, 58f * k), new Vector2(size.X - (36f * k), 88f * k));
-        Image pillImage = UiKit.Panel(pill, UiArt.ButtonGreen, 44f * k, blocks: false);
+        RectTransform pill = UiKit.Rect(card, "Price Pill", new Vector2(0.5f, 0f), new Vector2(0f, (pillH / 2f) + 14f), new Vector2(size.X - 36f, pillH));
+        Image pillImage = UiKit.Panel(pill, UiArt.ButtonGreen, pillH / 2f, blocks: false);
         pillImage.OutlineColor = Color.White.WithAlpha(0.9f);
-        pillImage.OutlineWidth = 4f * k;
+        pillImage.OutlineWidth = 4f;
         RectTransform priceRow = UiKit.Fill(pill.Owner, "Price Row");
-        UiKit.Picture(UiKit.Rect(priceRow.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(46f * k, 0f), new Vector2(62f * k, 62f * k)), UiArt.Coin);
-        Text price = UiKit.Label(UiKit.Rect(priceRow.Owner, "Price Text", new Vector2(0f, 0.5f), new Vector2(86f * k, 0f), new Vector2(size.X - (130f * k), 80f * k), new Vector2(0f, 0.5f)), "0", 50f * k, align: TextAlign.MiddleCenter, outline: 3f);
+        UiKit.Picture(UiKit.Rect(priceRow.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(pillH * 0.5f, 0f), new Vector2(pillH * 0.7f, pillH * 0.7f)), UiArt.Coin);
+        Text price = UiKit.Label(UiKit.Rect(priceRow.Owner, "Price Text", new Vector2(0f, 0.5f), new Vector2(pillH * 0.95f, 0f), new Vector2(size.X - 36f - (pillH * 1.05f), pillH * 0.9f), new Vector2(0f, 0.5f)), "0", priceFont, align: TextAlign.MiddleCenter, outline: 3f);
         RectTransform max = UiKit.Fill(pill.Owner, "Max Badge");
-        UiKit.Label(max, "MAX", 50f * k, Color.White, outline: 3f);
+        UiKit.Label(max, "MAX", priceFont, Color.White, outline: 3f);
         max.Owner.SetActive(false);
 
         var look = card.AddComponent<UpgradeCardLook>();

@@ -48,30 +48,11 @@ public sealed partial class AdsMediation
         interstitialAd?.Destroy();
         sdk.LoadInterstitial(id, CreateAdRequest(), (ad, error) => OnFrameLoop(() =>
         {
-            if (error is not null)
+            if (Loaded(ad, error, InterstitialTexts))
             {
-                Log.Info("Interstitial ad failed to load with error: " + error.GetMessage());
-                return;
+                interstitialAd = ad;
+                Register(ad!, InterstitialTexts, closed: RequestAndLoadInterstitialAd, failed: null);
             }
-
-            if (ad is null)
-            {
-                Log.Info("Interstitial ad failed to load.");
-                return;
-            }
-
-            Log.Info("Interstitial ad loaded.");
-            interstitialAd = ad;
-            ad.OnAdFullScreenContentOpened += () => OnFrameLoop(() => Log.Info("Interstitial ad opening."));
-            ad.OnAdFullScreenContentClosed += () => OnFrameLoop(() =>
-            {
-                Log.Info("Interstitial ad closed.");
-                RequestAndLoadInterstitialAd();
-            });
-            ad.OnAdImpressionRecorded += () => OnFrameLoop(() => Log.Info("Interstitial ad recorded an impression."));
-            ad.OnAdClicked += () => OnFrameLoop(() => Log.Info("Interstitial ad recorded a click."));
-            ad.OnAdFullScreenContentFailed += e => OnFrameLoop(() => Log.Info("Interstitial ad failed to show with error: " + e.GetMessage()));
-            ad.OnAdPaid += value => OnFrameLoop(() => Log.Info(PaidLine("Interstitial ad received a paid event.", value)));
         }));
     }
 
@@ -89,37 +70,66 @@ public sealed partial class AdsMediation
         rewardedAd?.Destroy();
         sdk.LoadRewarded(id, CreateAdRequest(), (ad, error) => OnFrameLoop(() =>
         {
-            if (error is not null)
+            if (Loaded(ad, error, RewardedTexts))
             {
-                Log.Info("Rewarded ad failed to load with error: " + error.GetMessage());
-                return;
+                rewardedAd = ad;
+                Register(
+                    ad!,
+                    RewardedTexts,
+                    closed: () =>
+                    {
+                        rewardClosedCallBack?.Invoke();
+                        RequestAndLoadRewardedAd();
+                    },
+                    failed: () => rewardClosedCallBack?.Invoke());
             }
-
-            if (ad is null)
-            {
-                Log.Info("Rewarded ad failed to load.");
-                return;
-            }
-
-            Log.Info("Rewarded ad loaded.");
-            rewardedAd = ad;
-            ad.OnAdFullScreenContentOpened += () => OnFrameLoop(() => Log.Info("Rewarded ad opened"));
-            ad.OnAdFullScreenContentClosed += () => OnFrameLoop(() =>
-            {
-                Log.Info("Rewarded ad closed");
-                rewardClosedCallBack?.Invoke();
-                RequestAndLoadRewardedAd();
-            });
-            ad.OnAdImpressionRecorded += () => OnFrameLoop(() => Log.Info("Rewarded ad recorded an impression."));
-            ad.OnAdClicked += () => OnFrameLoop(() => Log.Info("Rewarded ad recorded a click."));
-            ad.OnAdFullScreenContentFailed += e => OnFrameLoop(() =>
-            {
-                Log.Info("Rewarded ad failed to show with error: " + e.GetMessage());
-                rewardClosedCallBack?.Invoke();
-            });
-            ad.OnAdPaid += value => OnFrameLoop(() => Log.Info(PaidLine("Rewarded ad received a paid event.", value)));
         }));
     }
+
+    /// <summary>Logs how a full-screen load ended; true when it brought an ad.</summary>
+    private static bool Loaded(IFullScreenAd? ad, AdError? error, FullScreenTexts texts)
+    {
+        if (error is not null)
+        {
+            Log.Info(texts.Kind + " ad failed to load with error: " + error.GetMessage());
+            return false;
+        }
+
+        if (ad is null)
+        {
+            Log.Info(texts.Kind + " ad failed to load.");
+            return false;
+        }
+
+        Log.Info(texts.Kind + " ad loaded.");
+        return true;
+    }
+
+    /// <summary>Logs every event of a held full-screen ad, each handed to the frame loop first.</summary>
+    private void Register(IFullScreenAd ad, FullScreenTexts texts, Action closed, Action? failed)
+    {
+        ad.OnAdFullScreenContentOpened += () => OnFrameLoop(() => Log.Info(texts.Opened));
+        ad.OnAdFullScreenContentClosed += () => OnFrameLoop(() =>
+        {
+            Log.Info(texts.Closed);
+            closed();
+        });
+        ad.OnAdImpressionRecorded += () => OnFrameLoop(() => Log.Info(texts.Kind + " ad recorded an impression."));
+        ad.OnAdClicked += () => OnFrameLoop(() => Log.Info(texts.Kind + " ad recorded a click."));
+        ad.OnAdFullScreenContentFailed += e => OnFrameLoop(() =>
+        {
+            Log.Info(texts.Kind + " ad failed to show with error: " + e.GetMessage());
+            failed?.Invoke();
+        });
+        ad.OnAdPaid += value => OnFrameLoop(() => Log.Info(PaidLine(texts.Kind + " ad received a paid event.", value)));
+    }
+
+    private static readonly FullScreenTexts InterstitialTexts = new("Interstitial", "Interstitial ad opening.", "Interstitial ad closed.");
+
+    private static readonly FullScreenTexts RewardedTexts = new("Rewarded", "Rewarded ad opened", "Rewarded ad closed");
+
+    /// <summary>The kind's word in its log lines, and its own opened and closed lines.</summary>
+    private sealed record FullScreenTexts(string Kind, string Opened, string Closed);
 
     /// <summary>The paid-event line: the kind's text, the currency and the value (the parenthesis stays open).</summary>
     internal static string PaidLine(string kind, AdValue value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", kind, Log.Escape(value.CurrencyCode), value.Value);

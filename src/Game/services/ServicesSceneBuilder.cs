@@ -40,7 +40,7 @@ internal static class ServicesSceneBuilder
         controller.isTimeBaseAdAllowed = a.IsTimeBaseAdAllowed;
         controller.timeDelayForAdInSeconds = a.TimeDelayForAdInSeconds;
 
-        RectTransform toast = UiKit.Rect(root, "Ad Toast", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(560f, 120f));
+        RectTransform toast = UiKit.Rect(root, "Ad Toast", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(560f, 120f));
         UiKit.Panel(toast, UiArt.Ink.WithAlpha(0.78f), 60f, blocks: false).OutlineColor = UiArt.Gold;
         toast.Owner.GetComponent<Image>()!.OutlineWidth = 5f;
 

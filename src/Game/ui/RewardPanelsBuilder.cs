@@ -48,8 +48,8 @@ internal static class RewardPanelsBuilder
         Button b = UiKit.Button(card, "Gold Ad Button", Centre, new Vector2(0f, -170f), new Vector2(680f, 160f), UiArt.Gold, string.Empty, 0f, ui.AdsButtonForLevelGold);
         ((Image)b.TargetGraphic!).OutlineColor = UiArt.GoldDark;
         UiKit.Picture(UiKit.Rect(b.Owner, "Gold Ad Badge", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(100f, 100f)), RewardArt.Play);
-        UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Caption", Centre, new Vector2(45f, 22f), new Vector2(520f, 80f)), "PLAY GOLD LEVEL", 60f, Color.White, outline: 4f);
-        UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Note", Centre, new Vector2(45f, -38f), new Vector2(520f, 50f)), "watch a short ad", 36f, UiArt.Ink, bold: false);
+        UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Caption", Centre, new Vector2(60f, 22f), new Vector2(520f, 80f)), "PLAY GOLD LEVEL", 54f, Color.White, outline: 4f);
+        UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Note", Centre, new Vector2(60f, -38f), new Vector2(520f, 50f)), "watch a short ad", 36f, UiArt.Ink, bold: false);
         return b.Owner;
     }
 
@@ -66,7 +66,7 @@ internal static class RewardPanelsBuilder
             UiKit.Label(UiKit.Fill(zone.Owner, "Zone Label"), label, to - from < 90f ? 28f : 34f, Color.White, outline: 2.5f);
         }
 
-        RectTransform arrow = UiKit.Rect(root.Owner, "Arrow", Centre, new Vector2(0f, -3f), new Vector2(60f, 70f), new Vector2(0.5f, 0f));
+        RectTransform arrow = UiKit.Rect(root.Owner, "Arrow", Centre, new Vector2(0f, -6f), new Vector2(78f, 92f), new Vector2(0.5f, 0f));
         UiKit.Picture(arrow, RewardArt.Arrow);
 
         var sweep = root.Owner.AddComponent<ArrowSweep>();

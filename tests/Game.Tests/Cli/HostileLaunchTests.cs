@@ -115,6 +115,20 @@ public sealed class HostileLaunchTests : IDisposable
         Assert.True(File.Exists(Path.Combine(DataDir, KeyValueStore.FileName)));
     }
 
+    [Fact]
+    public void WindowBiggerThanTheMonitor_OpensShrunkToFit_KeepingItsShape()
+    {
+        string shot = Path.Combine(_root, "fit.png");
+        int code = Program.Run(new LaunchOptions { DataDirectory = DataDir, Frames = 3, Seed = 5, Window = "8000x6000", Screenshot = shot });
+
+        Assert.Equal(0, code);
+        byte[] png = File.ReadAllBytes(shot);
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        Assert.InRange(width, 32, 7999);
+        Assert.InRange(width * 3 - (height * 4), -4, 4);
+    }
+
     private int Run(string? tuning = null) => Program.Run(new LaunchOptions
     {
         Headless = true,

@@ -31,4 +31,20 @@ public sealed class AutoplayTests
         Assert.True(run.LogLines.Contains("Tocco Draggato"));
         run.AssertHealthy();
     }
+
+    [Fact]
+    public void Autoplay_BuysUpgrades_ShopsForALook_AndComesBackThroughTheLevelChoice()
+    {
+        using GameRun run = new GameRun.Builder().WithAutoplay().WithSeed(3).WithKey(ContainerPathSave.CoinCurrentPath, 400).WithKey(ContainerPathSave.CountSmashBottle, 5000).Start();
+        run.Step(12000);
+        Autoplay player = GameApp.Autoplayer!;
+        Assert.True(player.Purchases > 0, "bought nothing");
+        Assert.True(run.Store.GetInt(ContainerPathSave.TotCoinSpend) > 0);
+        Assert.True(player.Errands > 0, "never went home");
+        Assert.True(run.Store.HasKey(ContainerPathSave.TextureCurrentPath), "chose no skin");
+        Assert.Equal(1, run.Store.GetInt(ContainerPathSave.TrailCurrentPath, -1));
+        Assert.True(player.Throws > 0);
+        Assert.True(run.Store.GetInt(ContainerPathSave.RoundCurrentPath) >= 3, $"reached level {run.Level.roundCurrent}");
+        run.AssertHealthy();
+    }
 }

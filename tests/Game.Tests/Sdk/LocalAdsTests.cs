@@ -60,6 +60,18 @@ public sealed class LocalAdsTests
     }
 
     [Fact]
+    public void Load_WithNoNetwork_FailsWithANetworkError()
+    {
+        bool online = false;
+        using var sdk = new SdkHost(o => o.IsOnline = () => Volatile.Read(ref online));
+        sdk.Initialize();
+
+        Assert.Equal("Network error: no connection.", sdk.Load<IRewardedAd>((id, done) => sdk.Ads.LoadRewarded(id, new AdRequest(), done)).Error?.GetMessage());
+        Volatile.Write(ref online, true);
+        Assert.NotNull(sdk.LoadRewarded());
+    }
+
+    [Fact]
     public void Rewarded_PaysOnlyWhenWatchedToTheEnd_AndTheGameGetsNoTouchMeanwhile()
     {
         using var sdk = new SdkHost(o => o.RewardedSeconds = 5);
@@ -75,8 +87,10 @@ public sealed class LocalAdsTests
         ad.Show(_ => Interlocked.Increment(ref rewards));
         Assert.False(ad.CanShowAd());
         sdk.Host.Touch.Down(sdk.ScreenCentre);
+        sdk.Host.Runtime.Keyboard.Press(Key.Space);
         sdk.Host.Step();
         Assert.Equal(0, sdk.Host.Runtime.Input.TouchCount);
+        Assert.False(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
         sdk.Host.Touch.Up();
         sdk.Run(4.5);
         Assert.Equal(0, rewards);
@@ -90,6 +104,9 @@ public sealed class LocalAdsTests
         Assert.Equal(["opened", "impression", "paid USD", "closed"], events);
         Assert.Null(sdk.Overlay);
         Assert.Equal(1, rewards);
+        sdk.Host.Runtime.Keyboard.Press(Key.Space);
+        sdk.Host.Step();
+        Assert.True(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
     }
 
     [Fact]

@@ -17,6 +17,12 @@ public sealed class ServicesInitializationTests
         run.Host.Runtime.Scenes.LoadNow(GameApp.MainSceneIndex);
         run.Host.RunSeconds(3);
 
+        // The reloaded scene's copy removed itself: a message is still logged once, by the first.
+        File.WriteAllText(Path.Combine(run.DataDirectory, "inbox", "after-reload.json"), """{"from": "team"}""");
+        run.AssertUntil(() => run.LogLines.Contains("from: team"), 300, "the message after the reload");
+        run.Host.RunSeconds(1);
+        Assert.Equal(1, run.LogLines.Count("Received a new message"));
+
         string[] events = File.ReadAllLines(Path.Combine(run.DataDirectory, "analytics.jsonl"));
         Assert.Single(events);
         Assert.Contains("\"name\":\"app_open\"", events[0]);

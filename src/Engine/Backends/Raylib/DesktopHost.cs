@@ -43,6 +43,9 @@ public sealed record DesktopOptions
 
     /// <summary>Opens the window hidden (tests that only draw into textures).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>Shrinks the window, keeping its shape, when it is bigger than the monitor it opens on.</summary>
+    public bool FitToMonitor { get; init; }
 }
 
 /// <summary>
@@ -62,6 +65,11 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopOptions();
         DesktopWindow.Acquire(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title, Options.Hidden);
+        if (Options.FitToMonitor)
+        {
+            DesktopWindow.FitToMonitor();
+        }
+
         IAudioBackend? audio = Options.Audio;
         if (audio is null && Options.AudioFactory is { } factory)
         {

@@ -89,6 +89,30 @@ internal static class DesktopWindow
         Raylib.CloseWindow();
     }
 
+    /// <summary>Shrinks the window, keeping its shape, to fit the monitor it is on; a window that fits is left alone.</summary>
+    public static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+        {
+            return;
+        }
+
+        float scale = Math.Min((float)mw / w, (float)mh / h);
+        int fw = Math.Max(32, (int)(w * scale));
+        int fh = Math.Max(32, (int)(h * scale));
+        Log.Info($"A {w} x {h} window does not fit the {mw} x {mh} monitor; it opens at {fw} x {fh}");
+        Raylib.SetWindowSize(fw, fh);
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != fw || Raylib.GetScreenHeight() != fh); i++)
+        {
+            Raylib.PollInputEvents();
+        }
+    }
+
     private static void Configure(int width, int height, string title, bool hidden)
     {
         Raylib.SetWindowTitle(title);
