@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["physics"] = PhysicsBench.Run,
     ["game"] = GameBench.Run,
     ["sweep"] = SweepBench.Run,
+    ["pacing"] = PacingBench.Run,
 };
 
 string which = args.Length > 0 ? args[0] : "all";
