@@ -123,7 +123,7 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         Raylib.DrawMesh(gpu.Mesh, _material, m);
-            DrawCallsLastFrame++;
+        DrawCallsLastFrame++;
     }
 
     /// <summary>A lit surface without metal: the matte shader draws it.</summary>
