@@ -157,7 +157,7 @@ public static class MainSceneBuilder
         o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 70f;
-        o.AddComponent<CameraFit>().BaseFieldOfView = 70f;
+        o.AddComponent<CameraFit>();
         cam.NearClip = 0.3f;
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");
