@@ -115,6 +115,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         if (_ready && Raylib.IsWindowReady())
         {
             _material.Maps[0].Texture = RenderResources.WhiteTexture;
+
+            // Unloading the material unloads the shader it holds: give it the lit one and unload the matte one apart.
+            _material.Shader = _shader;
             if (_matte.Id != _shader.Id)
             {
                 Raylib.UnloadShader(_matte);
