@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["game"] = GameBench.Run,
     ["sweep"] = SweepBench.Run,
     ["pacing"] = PacingBench.Run,
+    ["window"] = WindowBench.Run,
 };
 
 string which = args.Length > 0 ? args[0] : "all";
