@@ -8,6 +8,8 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["physics"] = PhysicsBench.Run,
     ["game"] = GameBench.Run,
     ["sweep"] = SweepBench.Run,
+    ["pacing"] = PacingBench.Run,
+    ["window"] = WindowBench.Run,
 };
 
 // Robustness runs: asked for by name only (not part of `all`); each exits non-zero when it finds a fault.

@@ -18,6 +18,8 @@ public sealed partial class LocalMessaging : IMessagingService
     private readonly double _pollSeconds;
     private readonly string _state;
     private readonly Dictionary<string, (long Length, DateTime Written)> _seen = [];
+    private readonly HashSet<(string Name, long Length, DateTime Written)> _stuck = [];
+    private bool _warnedInbox;
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private volatile bool _tokenOnInit = true;
@@ -199,10 +201,16 @@ public sealed partial class LocalMessaging : IMessagingService
         try
         {
             ScanInbox();
+            _warnedInbox = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Messaging could not read its inbox: " + e.Message);
+            // Said once, not at every look, until the inbox can be read again.
+            if (!_warnedInbox)
+            {
+                _warnedInbox = true;
+                Log.Warning("Messaging could not read its inbox: " + e.Message);
+            }
         }
 
         _worker.Schedule(_pollSeconds, Poll);
@@ -224,6 +232,11 @@ public sealed partial class LocalMessaging : IMessagingService
 
             // A file is taken once it has kept its size and time for one look, so a file still being written waits.
             (long, DateTime) now = (info.Length, info.LastWriteTimeUtc);
+            if (_stuck.Contains((info.Name, info.Length, info.LastWriteTimeUtc)))
+            {
+                continue;
+            }
+
             if (!_seen.TryGetValue(info.Name, out var before) || before != now)
             {
                 _seen[info.Name] = now;
@@ -295,7 +308,9 @@ public sealed partial class LocalMessaging : IMessagingService
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Inbox message {Log.Escape(file.Name)} could not be deleted either: {e2.Message}");
+                // Taken once is enough: the file is passed over from now on, unless it changes.
+                _stuck.Add((file.Name, file.Length, file.LastWriteTimeUtc));
+                Log.Warning($"Inbox message {Log.Escape(file.Name)} could not be deleted either: {e2.Message}; it is left alone");
             }
         }
     }

@@ -118,9 +118,9 @@ internal static class BottleArt
     private static readonly Lazy<Mesh> LiquidMeshLazy = new(() => MeshFactory.Lathe(LiquidOutline, 24));
     private static readonly Lazy<Mesh[]> ShardMeshesLazy = new(() => [.. Enumerable.Range(0, 4).Select(i => MeshFactory.Shard(100 + i, 0.16f))]);
 
-    private static Mesh GlassMesh => GlassMeshLazy.Value;
+    internal static Mesh GlassMesh => GlassMeshLazy.Value;
 
-    private static Mesh LiquidMesh => LiquidMeshLazy.Value;
+    internal static Mesh LiquidMesh => LiquidMeshLazy.Value;
 
     private static Mesh[] ShardMeshes => ShardMeshesLazy.Value;
 }

@@ -79,103 +79,76 @@ public sealed class Shop
     }
 
     /// <summary>Buys one more ball per level; the throw of this level that pays for it is used up.</summary>
-    public void PurchaseNBall()
+    public void PurchaseNBall() => Buy(CurrentIndexPriceBall, pricesForAddNBall, level =>
     {
-        if (!TryPay(CurrentIndexPriceBall, pricesForAddNBall, out int price))
-        {
-            return;
-        }
-
-        ManagerLevel level = ManagerLevel.Instance;
-        Prefs.WriteTogether(() =>
-        {
-            level.coinCurrent -= price;
-            level.QuestManager.AddCoinPurchaseQuest(price);
-            BetweenWrites?.Invoke();
-            level.nBallUsable += 1;
-            SetLevelLabels(textForLevelBallAddN, textForLevelBallAddNInLevel, CurrentIndexPriceBall + 2);
-            GeneratorBall.UseBall();
-            CurrentIndexPriceBall++;
-            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-            SaveSystem.Save(level.nBallUsable, ContainerPathSave.NBallCurrentPath);
-            SaveSystem.Save(CurrentIndexPriceBall, IndexBallKey);
-        });
-        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-    }
+        level.nBallUsable += 1;
+        SetLevelLabels(textForLevelBallAddN, textForLevelBallAddNInLevel, CurrentIndexPriceBall + 2);
+        GeneratorBall.UseBall();
+        CurrentIndexPriceBall++;
+        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+        SaveSystem.Save(level.nBallUsable, ContainerPathSave.NBallCurrentPath);
+        SaveSystem.Save(CurrentIndexPriceBall, IndexBallKey);
+    });
 
     /// <summary>Buys a faster launch, from the next throw on.</summary>
-    public void PurchaseVelocityBall()
+    public void PurchaseVelocityBall() => Buy(CurrentIndexPriceVelocity, pricesForVelocityBall, level =>
     {
-        if (!TryPay(CurrentIndexPriceVelocity, pricesForVelocityBall, out int price))
-        {
-            return;
-        }
-
-        ManagerLevel level = ManagerLevel.Instance;
-        Prefs.WriteTogether(() =>
-        {
-            level.coinCurrent -= price;
-            level.QuestManager.AddCoinPurchaseQuest(price);
-            BetweenWrites?.Invoke();
-            level.moveBall.Ball.Speed += 1f;
-            SetLevelLabels(textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel, CurrentIndexPriceVelocity + 2);
-            CurrentIndexPriceVelocity++;
-            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-            SaveSystem.Save(level.moveBall.Ball.Speed, ContainerPathSave.VelocityCurrentPath);
-            SaveSystem.Save(CurrentIndexPriceVelocity, IndexVelocityKey);
-        });
-        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-    }
+        level.moveBall.Ball.Speed += 1f;
+        SetLevelLabels(textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel, CurrentIndexPriceVelocity + 2);
+        CurrentIndexPriceVelocity++;
+        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+        SaveSystem.Save(level.moveBall.Ball.Speed, ContainerPathSave.VelocityCurrentPath);
+        SaveSystem.Save(CurrentIndexPriceVelocity, IndexVelocityKey);
+    });
 
     /// <summary>Buys a bigger ball; it shows from the next level on.</summary>
-    public void PurchaseSize()
+    public void PurchaseSize() => Buy(CurrentIndexPriceSize, pricesForAddSizeBall, level =>
     {
-        if (!TryPay(CurrentIndexPriceSize, pricesForAddSizeBall, out int price))
+        level.moveBall.Ball.Size += new System.Numerics.Vector3(0.1f);
+        SetLevelLabels(textForLevelBallAddSize, textForLevelBallAddSizeInLevel, CurrentIndexPriceSize + 2);
+        float sizeX = level.moveBall.Ball.Size.X;
+        System.Numerics.Vector3 rest = ballStartTransform.Position;
+        ballStartTransform.Position = new System.Numerics.Vector3(rest.X, sizeX * 0.5f, rest.Z);
+        float ortho = 0f;
+        if (PreviewCamera is { } cam)
+        {
+            cam.OrthographicSize += 0.025f;
+            ortho = cam.OrthographicSize;
+        }
+
+        CurrentIndexPriceSize++;
+        SaveSystem.Save(ortho, ContainerPathSave.CurrentOrthographicSize);
+        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
+        SaveSystem.Save(sizeX, ContainerPathSave.SizeCurrentPath);
+        SaveSystem.Save(CurrentIndexPriceSize, IndexSizeKey);
+    });
+
+    /// <summary>
+    /// One level of an upgrade at price index <paramref name="index"/>: refused without a sound at the top of the
+    /// list or without the coins; else paid, counted as spent, applied and stored by <paramref name="apply"/>, all
+    /// in one store transaction, so a crash in the middle leaves the file as it was.
+    /// </summary>
+    private static void Buy(int index, List<int> prices, Action<ManagerLevel> apply)
+    {
+        if (!CanBuy(index, prices))
         {
             return;
         }
 
+        int price = prices[index];
         ManagerLevel level = ManagerLevel.Instance;
         Prefs.WriteTogether(() =>
         {
             level.coinCurrent -= price;
             level.QuestManager.AddCoinPurchaseQuest(price);
             BetweenWrites?.Invoke();
-            level.moveBall.Ball.Size += new System.Numerics.Vector3(0.1f);
-            SetLevelLabels(textForLevelBallAddSize, textForLevelBallAddSizeInLevel, CurrentIndexPriceSize + 2);
-            float sizeX = level.moveBall.Ball.Size.X;
-            System.Numerics.Vector3 rest = ballStartTransform.Position;
-            ballStartTransform.Position = new System.Numerics.Vector3(rest.X, sizeX * 0.5f, rest.Z);
-            float ortho = 0f;
-            if (PreviewCamera is { } cam)
-            {
-                cam.OrthographicSize += 0.025f;
-                ortho = cam.OrthographicSize;
-            }
-
-            CurrentIndexPriceSize++;
-            SaveSystem.Save(ortho, ContainerPathSave.CurrentOrthographicSize);
-            SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-            SaveSystem.Save(sizeX, ContainerPathSave.SizeCurrentPath);
-            SaveSystem.Save(CurrentIndexPriceSize, IndexSizeKey);
+            apply(level);
         });
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 
     private static bool CanBuy(int index, List<int> prices) =>
         index < prices.Count - 1 && ManagerLevel.Instance is { } level && level.coinCurrent - prices[index] >= 0;
-
-    private static bool TryPay(int index, List<int> prices, out int price)
-    {
-        price = 0;
-        if (!CanBuy(index, prices))
-        {
-            return false;
-        }
-
-        price = prices[index];
-        return true;
-    }
 
     private static int Restore(string key, List<int> prices, Text menuLabel, Text levelLabel)
     {

@@ -71,7 +71,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
-        ControlsBuilder.Build();
+        ControlsBuilder.Build(options.Show);
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
         yield return 0.95f;
@@ -157,7 +157,7 @@ public static class MainSceneBuilder
         o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 70f;
-        o.AddComponent<CameraFit>().BaseFieldOfView = 70f;
+        o.AddComponent<CameraFit>();
         cam.NearClip = 0.3f;
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");

@@ -24,6 +24,17 @@ internal static class NavigationBuilder
         keys.resetConfirmPanel = resetConfirm;
     }
 
+    /// <summary>A question on a card: its picture on a coloured disc at the top, the question, and a line under it.</summary>
+    internal static void Question(RectTransform card, Color colour, Sprite icon, string title, string body)
+    {
+        RectTransform disc = UiKit.Rect(card.Owner, "Disc", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(170f, 170f));
+        UiKit.Panel(disc, colour, 85f, blocks: false);
+        UiKit.Picture(UiKit.Rect(disc.Owner, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f)), icon);
+        UiKit.Label(UiKit.Rect(card.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f)), title, 68f, UiArt.Ink);
+        Text text = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, -20f), new Vector2(760f, 180f)), body, 44f, UiArt.Ink.WithAlpha(0.8f), bold: false);
+        text.WordWrap = true;
+    }
+
     /// <summary>Two buttons side by side at the foot of a card.</summary>
     internal static void Choice(SceneObject card, string noName, string no, Color noColour, Action onNo, string yesName, string yes, Color yesColour, params Action[] onYes)
     {
@@ -40,12 +51,7 @@ internal static class NavigationBuilder
         Image bg = UiKit.Panel(card, MenuArt.Card, 60f);
         bg.OutlineColor = UiArt.ButtonBlue;
         bg.OutlineWidth = 8f;
-        RectTransform disc = UiKit.Rect(card.Owner, "Home Disc", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(170f, 170f));
-        UiKit.Panel(disc, UiArt.ButtonBlue, 85f, blocks: false);
-        UiKit.Picture(UiKit.Rect(disc.Owner, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f)), UiArt.Home);
-        UiKit.Label(UiKit.Rect(card.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f)), "Back to the menu?", 68f, UiArt.Ink);
-        Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, -10f), new Vector2(760f, 160f)), "This level starts afresh when you come back. Your coins stay yours.", 44f, UiArt.Ink.WithAlpha(0.8f), bold: false);
-        body.WordWrap = true;
+        Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "This level starts afresh when you come back. Your coins stay yours.");
         SceneObject panel = dim.Owner;
         Choice(card.Owner, "Keep Playing Button", "PLAY ON", UiArt.ButtonGreen, ui.HomeButtonClosePanel, "Return Menu Button", "MENU", UiArt.ButtonOrange, ui.ReturnMainMenuButton, () => panel.SetActive(false));
         panel.SetActive(false);
@@ -56,11 +62,7 @@ internal static class NavigationBuilder
     {
         (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Quit", 38, "Quit Panel", new Vector2(880f, 700f), MenuArt.Card, MenuArt.Red);
         SceneObject panel = dim.Owner;
-        RectTransform disc = UiKit.Rect(card.Owner, "Door Disc", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(170f, 170f));
-        UiKit.Panel(disc, MenuArt.Red, 85f, blocks: false);
-        UiKit.Picture(UiKit.Rect(disc.Owner, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f)), MenuArt.Door);
-        UiKit.Label(UiKit.Rect(card.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f)), "Leave Clinkvale?", 68f, UiArt.Ink);
-        UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, -40f), new Vector2(760f, 90f)), "Your progress is saved.", 44f, UiArt.Ink.WithAlpha(0.8f), bold: false);
+        Question(card, MenuArt.Red, MenuArt.Door, "Leave Clinkvale?", "Your progress is saved.");
         Choice(card.Owner, "Quit Stay Button", "STAY", UiArt.ButtonGreen, () =>
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);

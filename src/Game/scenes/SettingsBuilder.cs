@@ -30,6 +30,7 @@ internal static class SettingsBuilder
         sound.Configure(music, sfx);
         canvas.AddComponent<VolumeStore>().sound = sound;
 
+        DesktopSettingsBuilder.AddRows(panel);
         SceneObject confirm = BuildResetConfirm(ui);
         resetConfirm = confirm;
         ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", MenuArt.Purple, UiArt.Shield, ui.OpenButtonPrivacyPolicy);
@@ -78,18 +79,12 @@ internal static class SettingsBuilder
     {
         (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Reset Confirm", 36, "Reset Confirm Panel", new Vector2(880f, 820f), MenuArt.Card, MenuArt.Red);
         SceneObject panel = dim.Owner;
-        RectTransform disc = UiKit.Rect(card.Owner, "Warning Disc", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(170f, 170f));
-        UiKit.Panel(disc, MenuArt.Red, 85f, blocks: false);
-        UiKit.Picture(UiKit.Rect(disc.Owner, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f)), MenuArt.Trash);
-        UiKit.Label(UiKit.Rect(card.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f)), "Delete all progress?", 68f, UiArt.Ink);
-        Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, -20f), new Vector2(760f, 200f)), "Your coins, upgrades, skins, trails and levels will be gone for good.", 44f, UiArt.Ink.WithAlpha(0.8f), bold: false);
-        body.WordWrap = true;
-        UiKit.Button(card.Owner, "Reset Cancel Button", new Vector2(0.5f, 0f), new Vector2(-200f, 120f), new Vector2(340f, 150f), UiArt.ButtonBlue, "CANCEL", 56f, () =>
+        NavigationBuilder.Question(card, MenuArt.Red, MenuArt.Trash, "Delete all progress?", "Your coins, upgrades, skins, trails and levels will be gone for good.");
+        NavigationBuilder.Choice(card.Owner, "Reset Cancel Button", "CANCEL", UiArt.ButtonBlue, () =>
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             panel.SetActive(false);
-        });
-        UiKit.Button(card.Owner, "Reset Confirm Button", new Vector2(0.5f, 0f), new Vector2(200f, 120f), new Vector2(340f, 150f), MenuArt.Red, "DELETE", 56f, ui.ButtonResetAllPlayerPref);
+        }, "Reset Confirm Button", "DELETE", MenuArt.Red, ui.ButtonResetAllPlayerPref);
         panel.SetActive(false);
         return panel;
     }

@@ -133,11 +133,7 @@ internal static class ShopBuilder
             var bg = (Image)b.TargetGraphic!;
             bg.CornerRadius = 40f;
             bg.OutlineColor = UiArt.Ink.WithAlpha(0.15f);
-            RectTransform ring = UiKit.Rect(b.Owner, "Chosen", Centre, Vector2.Zero, new Vector2(286f, 376f));
-            Image ringImage = UiKit.Panel(ring, Color.Clear, 46f, blocks: false);
-            ringImage.OutlineColor = UiArt.ButtonOrange;
-            ringImage.OutlineWidth = 10f;
-            look.skinRings.Add(ring.Owner);
+            look.skinRings.Add(Ring(b.Owner, new Vector2(286f, 376f)));
 
             Image icon = UiKit.Picture(UiKit.Rect(b.Owner, "Icon", Top, new Vector2(0f, -140f), new Vector2(220f, 220f)), icons[i]);
             RectTransform pill = UiKit.Rect(b.Owner, "Level Pill", new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(200f, 70f));
@@ -175,10 +171,7 @@ internal static class ShopBuilder
             bg.CornerRadius = 40f;
             bg.OutlineColor = UiArt.Ink.WithAlpha(0.15f);
             var group = b.Owner.AddComponent<CanvasGroup>();
-            RectTransform ring = UiKit.Rect(b.Owner, "Chosen", Centre, Vector2.Zero, new Vector2(876f, 201f));
-            Image ringImage = UiKit.Panel(ring, Color.Clear, 46f, blocks: false);
-            ringImage.OutlineColor = UiArt.ButtonOrange;
-            ringImage.OutlineWidth = 10f;
+            SceneObject ring = Ring(b.Owner, new Vector2(876f, 201f));
 
             Sprite picture = MenuArt.TrailIcon(name.ToLowerInvariant().Replace(' ', '-'), head, tail);
             Image icon = UiKit.Picture(UiKit.Rect(b.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(150f, 150f)), picture);
@@ -187,7 +180,7 @@ internal static class ShopBuilder
             Image padlock = UiKit.Picture(UiKit.Rect(b.Owner, "Padlock", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(110f, 110f)), MenuArt.Padlock);
             look.trailPadlocks.Add(padlock.Owner);
             look.trailRows.Add(group);
-            look.trailChosen.Add(ring.Owner);
+            look.trailChosen.Add(ring);
             ui.shop.ballsTrails.Add(new BallTrail
             {
                 iconTrailShop = picture,
@@ -201,6 +194,16 @@ internal static class ShopBuilder
         }
 
         list.scrollThumb = ScrollTrack(panel, list.visibleRows * list.rowStep, out list.trackHeight);
+    }
+
+    /// <summary>The orange ring around the chosen entry.</summary>
+    private static SceneObject Ring(SceneObject button, Vector2 size)
+    {
+        RectTransform ring = UiKit.Rect(button, "Chosen", Centre, Vector2.Zero, size);
+        Image image = UiKit.Panel(ring, Color.Clear, 46f, blocks: false);
+        image.OutlineColor = UiArt.ButtonOrange;
+        image.OutlineWidth = 10f;
+        return ring.Owner;
     }
 
     /// <summary>A slim track at the panel's right edge with the bar that shows the part of the list in view.</summary>

@@ -17,6 +17,7 @@ internal static class ShellBuilder
     {
         var pacingObject = new SceneObject("Frame Pacing");
         var pacing = pacingObject.AddComponent<SettingFrameRate>();
+        pacingObject.AddComponent<StartupReport>();
         pacing.TargetFrameRate = t.Shell.TargetFrameRate;
         pacing.MaxRate = t.Shell.MaxRate;
         pacing.sleepMargin = t.Shell.SleepMarginMs / 1000f;

@@ -17,6 +17,13 @@ internal static class StartupJobs
             }
         });
 
+        // The HUD's icons are painted pixel by pixel once per process; each is safe to paint on a worker.
+        StartupWork.Add("icons", static () =>
+        {
+            Sprite[] icons = [UiArt.Coin, UiArt.Home, UiArt.Reset, UiArt.Hand, UiArt.BallIcon, UiArt.Star, UiArt.Shield, UiArt.MusicOn, UiArt.MusicOff, ShellArt.NoSignal];
+            _ = icons.Length;
+        });
+
         // The solver's first steps in a cold process cost tens of milliseconds: pay them here, not in the first level.
         StartupWork.Add("physics", static () => PhysicsWarmUp.Run());
     }

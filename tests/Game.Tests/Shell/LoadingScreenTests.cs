@@ -83,6 +83,12 @@ public sealed class LoadingScreenTests
         Assert.Equal(GameApp.LoadingSceneIndex, host.Runtime.ActiveScene.BuildIndex);
         Assert.Contains("sounds", StartupWork.Names);
 
+        // The bottles stand pinned above the middle of the loading camera's view from the first frame.
+        host.Step();
+        List<UIScale.CameraAnchor> bottles = host.Runtime.FindAll<UIScale.CameraAnchor>();
+        Assert.Equal(3, bottles.Count);
+        Assert.All(bottles, b => Assert.Equal(ViewportHandler.Instance!.MiddleCenter.Y + 1.55f, b.Transform.Position.Y, 4));
+
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == GameApp.MainSceneName, 90), "the main scene never took over");
         Assert.True(StartupWork.IsDone);
         Assert.True(Component.Exists(ManagerLevel.Instance));

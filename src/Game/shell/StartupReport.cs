@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Globalization;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>Logs, once per process, how long after the process started the main scene's first frame was done.</summary>
+public sealed class StartupReport : Component
+{
+    /// <summary>The start of the line (the pacing benchmark reads it).</summary>
+    public const string LinePrefix = "Main scene's first frame after ";
+
+    private static bool _reported;
+
+    /// <summary>Milliseconds from the process's start to now.</summary>
+    public static double SinceProcessStart()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (!_reported)
+        {
+            _reported = true;
+            StartRoutine(ReportAtEndOfFrame());
+        }
+    }
+
+    private IEnumerator<Wait?> ReportAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        Log.Info(LinePrefix + SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture) + " ms");
+    }
+}
