@@ -38,11 +38,12 @@ public static class Program
         var offline = new Option<bool>("--offline") { Description = "Behave as if no network were reachable." };
         var tuning = new Option<string?>("--tuning") { Description = "Read the designer's values from FILE instead of the built-in tuning.json." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
+        var show = new Option<string?>("--show") { Description = "Once play can start, go to a screen: level, menu, shop or settings (pictures and demos)." };
         var icon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256 x 256 PNG to FILE and quit." };
 
         var root = new RootCommand("Clinkvale: flick the ball up the ramp and break the bottles.")
         {
-            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, icon,
+            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, show, icon,
         };
 
         root.SetAction(pr => Run(new LaunchOptions
@@ -58,6 +59,7 @@ public static class Program
             TuningPath = pr.GetValue(tuning),
             Window = pr.GetValue(window),
             IconPath = pr.GetValue(icon),
+            Show = pr.GetValue(show),
         }));
         return root;
     }
@@ -95,6 +97,12 @@ public static class Program
         if (o.Window is not null && !WindowSize.TryParse(o.Window, out width, out height))
         {
             Console.Error.WriteLine(Log.Escape($"--window wants WxH, for example 540x960; got '{o.Window}'."));
+            return ExitCodes.BadCommandLine;
+        }
+
+        if (o.Show is not null && !ScreenShow.Screens.Contains(o.Show))
+        {
+            Console.Error.WriteLine(Log.Escape($"--show wants one of {string.Join(", ", ScreenShow.Screens)}; got '{o.Show}'."));
             return ExitCodes.BadCommandLine;
         }
 
@@ -149,6 +157,7 @@ public static class Program
             {
                 Tuning = tuningValues,
                 Autoplay = o.Autoplay,
+                Show = o.Show,
                 DataDirectory = dataDir,
                 StoreProblem = store.StartupProblem,
             };
@@ -181,23 +190,32 @@ public static class Program
                 return ExitCodes.Done;
             }
 
+            // Without --window the window comes back as the player left it; a scripted run (--window or --frames) keeps nothing.
+            bool remember = o.Window is null && o.Frames is null;
+            (int Width, int Height, bool FullScreen)? last = remember ? WindowMemory.Load(dataDir) : null;
             using var desktop = new DesktopHost(new DesktopOptions
             {
-                Width = width,
-                Height = height,
+                Width = last?.Width ?? width,
+                Height = last?.Height ?? height,
+                FullScreen = last?.FullScreen ?? false,
                 Seed = seed,
                 DataDirectory = dataDir,
                 Prefs = store,
                 Network = network,
                 ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
                 Frames = o.Frames,
-                FitToMonitor = o.Window is not null,
+                FitToMonitor = o.Window is not null || last is not null,
             });
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
             desktop.Runtime.Application.LaunchBrowser = true;
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
+            if (remember)
+            {
+                WindowMemory.Save(dataDir, desktop.WindowedSize.Width, desktop.WindowedSize.Height, desktop.Runtime.Application.FullScreen);
+            }
+
             return ExitCodes.Done;
         }
         catch (DisplayUnavailableException e)
@@ -242,4 +260,6 @@ internal sealed record LaunchOptions
     public string? Window { get; init; }
 
     public string? IconPath { get; init; }
+
+    public string? Show { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>The ads SDK, analytics and messaging of the run; none: the game runs without them.</summary>
     public GameServices? Services { get; set; }
 
+    /// <summary>A screen to go to once play can start (pictures and demos): level, menu, shop or settings; null: none.</summary>
+    public string? Show { get; init; }
+
     /// <summary>Builds the main scene at once instead of opening the loading scene first (tests and benchmarks of play).</summary>
     public bool SkipLoadingScene { get; init; }
 }

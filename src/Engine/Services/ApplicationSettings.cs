@@ -64,7 +64,10 @@ public sealed class ApplicationSettings
     /// <summary>Links opened so far (tests read them; the desktop also hands them to the browser).</summary>
     public List<string> OpenedLinks { get; } = [];
 
-    /// <summary>When true, <see cref="OpenUrl"/> starts the system browser.</summary>
+    /// <summary>Folders opened so far (tests read them; the desktop also shows them in the file manager).</summary>
+    public List<string> OpenedFolders { get; } = [];
+
+    /// <summary>When true, <see cref="OpenUrl"/> starts the system browser and <see cref="OpenFolder"/> the file manager.</summary>
     public bool LaunchBrowser { get; set; }
 
     /// <summary>Opens an http or https link in the browser; anything else is refused with a warning.</summary>
@@ -93,5 +96,51 @@ public sealed class ApplicationSettings
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Shows a folder that exists in the system's file manager (xdg-open, Explorer or Finder); false, with a
+    /// warning, for anything that is not an existing folder or when no file manager starts.
+    /// </summary>
+    public bool OpenFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Warning($"Refused to open a folder with a bad path: {Log.Escape(path)}");
+            return false;
+        }
+
+        if (!Directory.Exists(full))
+        {
+            Log.Warning($"Refused to open a folder that does not exist: {Log.Escape(full)}");
+            return false;
+        }
+
+        OpenedFolders.Add(full);
+        if (!LaunchBrowser)
+        {
+            return true;
+        }
+
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            // The path goes as one argument, never through a shell.
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(full);
+            Process.Start(psi)?.Dispose();
+            Log.Info($"Opened the folder {Log.Escape(full)}");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Could not open the folder {Log.Escape(full)} ({opener}: {e.Message})");
+            return false;
+        }
     }
 }

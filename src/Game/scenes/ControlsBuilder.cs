@@ -8,7 +8,8 @@ internal static class ControlsBuilder
 {
     private const int GuideDots = 9;
 
-    public static KeyControls Build()
+    /// <summary>Builds the controls; <paramref name="show"/> names a screen to go to once play can start (<see cref="ScreenShow"/>).</summary>
+    public static KeyControls Build(string? show = null)
     {
         SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", 4);
         RectTransform guide = UiKit.Fill(canvas, "Aim Guide");
@@ -29,6 +30,11 @@ internal static class ControlsBuilder
 
         var keys = canvas.AddComponent<KeyControls>();
         keys.aim = aim;
+        if (show is not null)
+        {
+            canvas.AddComponent<ScreenShow>().screen = show;
+        }
+
         return keys;
     }
 }

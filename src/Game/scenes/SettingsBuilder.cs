@@ -30,6 +30,7 @@ internal static class SettingsBuilder
         sound.Configure(music, sfx);
         canvas.AddComponent<VolumeStore>().sound = sound;
 
+        DesktopSettingsBuilder.AddRows(panel);
         SceneObject confirm = BuildResetConfirm(ui);
         resetConfirm = confirm;
         ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", MenuArt.Purple, UiArt.Shield, ui.OpenButtonPrivacyPolicy);

@@ -46,6 +46,9 @@ public sealed record DesktopOptions
 
     /// <summary>Shrinks the window, keeping its shape, when it is bigger than the monitor it opens on.</summary>
     public bool FitToMonitor { get; init; }
+
+    /// <summary>Starts in borderless full screen (the player left it so last time).</summary>
+    public bool FullScreen { get; init; }
 }
 
 /// <summary>
@@ -104,7 +107,8 @@ public sealed class DesktopHost : IDisposable
             Renderer = Renderer,
         };
         Runtime.Keyboard.Source = new DesktopKeySource();
-        Runtime.Application.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Runtime.Application.FullScreen = Options.FullScreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        WindowedSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         ReadDisplay(Runtime.Screen);
     }
 
@@ -159,11 +163,18 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The window's last size while it was not full screen (what the player would want back next time).</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
     /// <summary>Runs one frame: window size and frame cap brought up to date, then the runtime's frame (which draws).</summary>
     public void Step()
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
+        {
+            WindowedSize = (w, h);
+        }
 
         // A minimised window may report 0 x 0: the game keeps its last real size.
         if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height))

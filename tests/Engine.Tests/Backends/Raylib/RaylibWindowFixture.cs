@@ -1,3 +1,4 @@
+using Clinkvale.Tests;
 using Raylib_cs;
 
 namespace Clinkvale.Engine.Tests.Backends;

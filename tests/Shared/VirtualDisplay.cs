@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Clinkvale.Engine.Tests.Backends;
+namespace Clinkvale.Tests;
 
 /// <summary>
 /// Gives the window tests a display when the machine has none: on Linux with no DISPLAY (and no Wayland), it

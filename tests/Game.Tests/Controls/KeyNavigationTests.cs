@@ -1,0 +1,102 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale.Game.Tests.Controls;
+
+/// <summary>The menus with the keyboard and the gamepad: every button of the main menu is reached and pressed by keys.</summary>
+public sealed class KeyNavigationTests
+{
+    private static readonly ControlButtons[] Moves = [ControlButtons.Up, ControlButtons.Down, ControlButtons.Left, ControlButtons.Right];
+
+    [Fact]
+    public void ArrowKeys_ReachEveryButtonOfTheMainMenu_AndEnterPressesTheFocusedOne()
+    {
+        using GameRun run = InTheMenu();
+        UiSystem ui = run.Host.Runtime.Ui;
+        List<Button> menuButtons = [.. run.Canvas.canvasMenu.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy)];
+        Assert.True(menuButtons.Count >= 6, $"the menu has only {menuButtons.Count} buttons");
+
+        // A path of arrow presses from nothing focused to each button, found on the menu as it stands ...
+        Dictionary<Component, List<ControlButtons>> paths = PathsFromStart(ui);
+        foreach (Button b in menuButtons)
+        {
+            Assert.True(paths.ContainsKey(b), $"no arrow keys lead to '{b.Owner.Name}'");
+        }
+
+        // ... and walked with the keys through the game, from nothing focused each time.
+        foreach (Button b in menuButtons)
+        {
+            ui.Focus(null);
+            foreach (ControlButtons m in paths[b])
+            {
+                Press(run, m);
+            }
+
+            Assert.True(ReferenceEquals(b, ui.Focused), $"keys {string.Join(" ", paths[b])} ended on '{ui.Focused?.Owner.Name}', not '{b.Owner.Name}'; last device {run.Host.Runtime.Controls.LastDevice}, phase {run.Phase}");
+            Assert.True(ui.ShowFocus, "the focus ring is hidden from a keyboard player");
+        }
+
+        // The settings button, pressed with Enter, opens the settings; the gamepad's back button closes them again.
+        Button settings = menuButtons.Single(b => b.Owner.Name == "Settings Button");
+        ui.Focus(null);
+        foreach (ControlButtons m in paths[settings])
+        {
+            Press(run, m);
+        }
+
+        run.Host.Controls.TapKeys(ControlButtons.Confirm);
+        run.Step();
+        Assert.True(run.Canvas.canvasSettings.ActiveSelf, "Enter on the settings button did not open them");
+        run.Step(60);
+        run.Host.Controls.TapPad(ControlButtons.Back);
+        run.Step();
+        Assert.False(run.Canvas.canvasSettings.ActiveSelf, "the gamepad's back button left the settings open");
+        Assert.True(run.Canvas.canvasMenu.ActiveSelf);
+        run.AssertHealthy();
+    }
+
+    /// <summary>A key pressed for a frame and let go for a frame, as fingers do.</summary>
+    private static void Press(GameRun run, ControlButtons key)
+    {
+        run.Host.Controls.TapKeys(key);
+        run.Step(2);
+    }
+
+    /// <summary>Breadth-first over focus moves: for each element reachable from nothing focused, the shortest list of presses.</summary>
+    private static Dictionary<Component, List<ControlButtons>> PathsFromStart(UiSystem ui)
+    {
+        var paths = new Dictionary<Component, List<ControlButtons>>();
+        ui.Focus(null);
+        ui.MoveFocus(ControlButtons.Down);
+        Component first = ui.Focused!;
+        paths[first] = [ControlButtons.Down];
+        var queue = new Queue<Component>([first]);
+        while (queue.Count > 0)
+        {
+            Component from = queue.Dequeue();
+            foreach (ControlButtons m in Moves)
+            {
+                ui.Focus(from);
+                if (ui.MoveFocus(m) && ui.Focused is { } to && !paths.ContainsKey(to))
+                {
+                    paths[to] = [.. paths[from], m];
+                    queue.Enqueue(to);
+                }
+            }
+        }
+
+        ui.Focus(null);
+        return paths;
+    }
+
+    private static GameRun InTheMenu()
+    {
+        GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.CoinCurrentPath, 100000).Start();
+        run.WaitForLevelReady();
+        run.Ui.HomeButtonPressed();
+        run.Step();
+        run.Ui.ReturnMainMenuButton();
+        run.AssertUntil(() => run.Canvas.canvasMenu.ActiveSelf && run.Phase == Phase.Menu, 300, "main menu");
+        run.Step(120);
+        return run;
+    }
+}
