@@ -137,6 +137,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Wall milliseconds the last frame spent in its physics steps (benchmarks read it).</summary>
     public double PhysicsMillisecondsLastFrame { get; private set; }
 
+    /// <summary>Wall milliseconds the last frame spent in its end-of-frame waits (the frame pacing's sleep among them).</summary>
+    public double EndOfFrameMillisecondsLastFrame { get; private set; }
+
     /// <summary>Called with the wall milliseconds of each physics step (benchmarks set it).</summary>
     internal Action<double>? PhysicsStepTimed { get; set; }
 
@@ -268,7 +271,9 @@ public sealed class Runtime : IDisposable
 
         // 7. End-of-frame waits.
         InEndOfFramePass = true;
+        long endOfFrame = Stopwatch.GetTimestamp();
         Routines.RunEndOfFrame();
+        EndOfFrameMillisecondsLastFrame = Stopwatch.GetElapsedTime(endOfFrame).TotalMilliseconds;
         InEndOfFramePass = false;
 
         // 8. Deferred destroys, then scene loads asked for during the frame.

@@ -106,4 +106,49 @@ internal static class Shaders
             finalColor = vec4(rgb, transparent == 1 ? alpha : 1.0);
         }
         """;
+
+    // Lit surfaces without metal, most of the screen's pixels: the lit shader's terms for them (diffuse, ambient,
+    // highlight, the faint sky at grazing angles, fog), with its powers and roots replaced by cheaper forms.
+    public const string MatteFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyBottom;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform float gloss;
+        uniform vec3 emission;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-5);
+            vec3 l = normalize(-lightDir);
+            vec3 h = normalize(l + v);
+            float ndl = max(dot(n, l), 0.0);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float fresnel = edge * edge * edge;
+            float up = reflect(-v, n).y;
+            vec3 sky = mix(skyBottom, skyTop, clamp(up, 0.0, 1.0));
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            vec3 rgb = base.rgb * (ambient + lightColor * ndl) + lightColor * spec + sky * fresnel * 0.12 * gloss + emission;
+            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, fog), 1.0);
+        }
+        """;
 }

@@ -49,7 +49,10 @@ internal static class RewardPanelsBuilder
         ((Image)b.TargetGraphic!).OutlineColor = UiArt.GoldDark;
         UiKit.Picture(UiKit.Rect(b.Owner, "Gold Ad Badge", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(100f, 100f)), RewardArt.Play);
         UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Caption", Centre, new Vector2(60f, 22f), new Vector2(520f, 80f)), "PLAY GOLD LEVEL", 54f, Color.White, outline: 4f);
-        UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Note", Centre, new Vector2(60f, -38f), new Vector2(520f, 50f)), "watch a short ad", 36f, UiArt.Ink, bold: false);
+        Text note = UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Note", Centre, new Vector2(60f, -38f), new Vector2(520f, 50f)), "watch a short ad", 36f, UiArt.Ink, bold: false);
+        var look = b.Owner.AddComponent<RewardedReadyLook>();
+        look.background = (Image)b.TargetGraphic!;
+        look.note = note;
         return b.Owner;
     }
 

@@ -131,6 +131,7 @@ public sealed class RewardOfferTests
         Assert.Null(AdsMediation.rewardCallBack);
         Assert.True(run.Canvas.levelCompletePanel.ActiveSelf);
         Assert.DoesNotContain("Show reward video", run.LogLines.Lines.Select(l => l.Line));
+        Assert.Equal("no ad right now", run.Canvas.adsButtonForGoldLevel.FindChild("Gold Ad Note")!.GetComponent<Text>()!.Content);
     }
 
     /// <summary>A run whose first level ends with a pyramid prepared for the next: the panel offers it as a gold level.</summary>

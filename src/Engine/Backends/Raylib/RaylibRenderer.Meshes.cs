@@ -8,6 +8,7 @@ namespace Clinkvale.Engine;
 /// <content>Opaque and transparent meshes, and the shader uniforms they set.</content>
 public sealed unsafe partial class RaylibRenderer
 {
+
     private int DrawOpaque(RenderWorld world, in CameraView view)
     {
         int transparent = 0;
@@ -85,17 +86,30 @@ public sealed unsafe partial class RaylibRenderer
 
         _material.Maps[0].Texture = mat.MainTexture is { } tex ? RenderResources.GetTexture(tex) : RenderResources.WhiteTexture;
         _material.Maps[0].Color = ToRl(color);
-        SetMaterialUniforms(mat, transparent);
+        if (!transparent && IsMatte(mat))
+        {
+            _material.Shader = _matte;
+            SetMaterialUniforms(_matte, _matteLoc, ref _matteState, mat, transparent);
+        }
+        else
+        {
+            _material.Shader = _shader;
+            SetMaterialUniforms(_shader, _loc, ref _state, mat, transparent);
+        }
+
         Matrix4x4 m = Matrix4x4.Transpose(model);
         MeshesDrawnLastFrame++;
+        TrianglesLastFrame += mesh.TriangleCount;
         if (transparent && mat.Shading == Shading.Glass)
         {
             // The far side of the glass first, then the near side over it.
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
             Raylib.DrawMesh(gpu.Mesh, _material, m);
+            DrawCallsLastFrame++;
             Rlgl.SetCullFace(1);
             Raylib.DrawMesh(gpu.Mesh, _material, m);
+            DrawCallsLastFrame++;
             return;
         }
 
@@ -103,54 +117,59 @@ public sealed unsafe partial class RaylibRenderer
         {
             Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(gpu.Mesh, _material, m);
+            DrawCallsLastFrame++;
             Rlgl.EnableBackfaceCulling();
             return;
         }
 
         Raylib.DrawMesh(gpu.Mesh, _material, m);
+        DrawCallsLastFrame++;
     }
 
-    private void SetMaterialUniforms(Material mat, bool transparent)
+    /// <summary>A lit surface without metal: the matte shader draws it.</summary>
+    private static bool IsMatte(Material mat) => mat.Shading == Shading.Lit && mat.Metallic <= 0f;
+
+    private static void SetMaterialUniforms(Shader shader, in Locations loc, ref DrawState state, Material mat, bool transparent)
     {
         int shading = (int)mat.Shading;
-        if (shading != _state.Shading)
+        if (shading != state.Shading)
         {
-            _state.Shading = shading;
-            Raylib.SetShaderValue(_shader, _loc.Shading, shading, ShaderUniformDataType.Int);
+            state.Shading = shading;
+            Raylib.SetShaderValue(shader, loc.Shading, shading, ShaderUniformDataType.Int);
         }
 
         int t = transparent ? 1 : 0;
-        if (t != _state.Transparent)
+        if (t != state.Transparent)
         {
-            _state.Transparent = t;
-            Raylib.SetShaderValue(_shader, _loc.Transparent, t, ShaderUniformDataType.Int);
+            state.Transparent = t;
+            Raylib.SetShaderValue(shader, loc.Transparent, t, ShaderUniformDataType.Int);
         }
 
         float gloss = Math.Clamp(mat.Glossiness, 0f, 1f);
-        if (gloss != _state.Gloss || !_state.Set)
+        if (gloss != state.Gloss || !state.Set)
         {
-            _state.Gloss = gloss;
-            Raylib.SetShaderValue(_shader, _loc.Gloss, gloss, ShaderUniformDataType.Float);
+            state.Gloss = gloss;
+            Raylib.SetShaderValue(shader, loc.Gloss, gloss, ShaderUniformDataType.Float);
         }
 
         float metal = Math.Clamp(mat.Metallic, 0f, 1f);
-        if (metal != _state.Metallic || !_state.Set)
+        if (metal != state.Metallic || !state.Set)
         {
-            _state.Metallic = metal;
-            Raylib.SetShaderValue(_shader, _loc.Metallic, metal, ShaderUniformDataType.Float);
+            state.Metallic = metal;
+            Raylib.SetShaderValue(shader, loc.Metallic, metal, ShaderUniformDataType.Float);
         }
 
         Vector3 emission = Rgb(mat.Emission);
-        if (emission != _state.Emission || !_state.Set)
+        if (emission != state.Emission || !state.Set)
         {
-            _state.Emission = emission;
-            SetVec3(_loc.Emission, emission);
+            state.Emission = emission;
+            SetVec3(shader, loc.Emission, emission);
         }
 
-        _state.Set = true;
+        state.Set = true;
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     private struct DrawState
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using EColor = Clinkvale.Engine.Color;
@@ -21,6 +22,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     private MeshRenderer?[] _transparent = new MeshRenderer?[64];
     private float[] _transparentKeys = new float[64];
     private Shader _shader;
+    private Shader _matte;
+    private Locations _matteLoc;
+    private DrawState _matteState;
     private RlMaterial _material;
     private Raylib_cs.Texture2D _dot;
     private Raylib_cs.Texture2D _strip;
@@ -40,6 +44,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
 
     /// <summary>Meshes skipped in the last frame because they were outside a camera's view.</summary>
     public int MeshesCulledLastFrame { get; private set; }
+
+    /// <summary>Mesh draw calls issued in the last frame (a glass mesh costs two); particles, ribbons and the UI go in raylib's batches.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>Wall milliseconds the last frame spent issuing its drawing, up to the buffer swap.</summary>
+    public double DrawMillisecondsLastFrame { get; private set; }
+
+    /// <summary>Wall milliseconds of the last frame's end of drawing: the batch flush, the swap and raylib's frame cap.</summary>
+    public double SwapMillisecondsLastFrame { get; private set; }
 
     /// <summary>Where the last screenshot was written, or null when none was asked for or it failed.</summary>
     public string? LastScreenshot { get; private set; }
@@ -66,6 +82,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         _frame++;
         MeshesDrawnLastFrame = 0;
         MeshesCulledLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
@@ -74,7 +93,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             DrawFrame(runtime, w, h);
         }
 
+        long drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        DrawMillisecondsLastFrame = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+        SwapMillisecondsLastFrame = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
         if (_frame % SweepInterval == 0)
         {
             RenderResources.Sweep();
@@ -93,6 +115,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         if (_ready && Raylib.IsWindowReady())
         {
             _material.Maps[0].Texture = RenderResources.WhiteTexture;
+
+            // Unloading the material unloads the shader it holds: give it the lit one and unload the matte one apart.
+            _material.Shader = _shader;
+            if (_matte.Id != _shader.Id)
+            {
+                Raylib.UnloadShader(_matte);
+            }
+
             Raylib.UnloadMaterial(_material);
             RenderResources.UnloadAll();
         }
@@ -129,9 +159,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             Log.Error("The lit shader did not compile; meshes are drawn with raylib's plain shader.");
         }
 
+        _matte = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.MatteFragment);
+        if (!Raylib.IsShaderValid(_matte))
+        {
+            Log.Warning("The matte shader did not compile; matte surfaces are drawn with the lit shader.");
+            _matte = _shader;
+        }
+
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _loc = new Locations(_shader);
+        _matteLoc = new Locations(_matte);
         _dotSource = TextureFactory.SoftDot(64);
         _stripSource = TextureFactory.Paint(4, 32, "RibbonEdge", (_, v) =>
         {
@@ -272,18 +310,30 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
 
     private void SetFrameUniforms(Camera cam, in CameraView view, RenderWorld world)
     {
-        LightingSettings light = world.Lighting;
-        SetVec3(_loc.ViewPos, view.Position);
-        SetVec3(_loc.LightDir, light.Direction);
-        SetVec3(_loc.LightColor, Rgb(light.Color) * light.Intensity);
-        SetVec3(_loc.Ambient, Rgb(light.Ambient));
-        SetVec3(_loc.SkyTop, Rgb(cam.BackgroundTop));
-        SetVec3(_loc.SkyBottom, Rgb(cam.BackgroundBottom));
-        SetVec3(_loc.Ground, Rgb(light.GroundColor));
-        SetVec3(_loc.FogColor, Rgb(light.FogColor));
-        var fog = new Vector4(light.FogStart, light.FogEnd, light.FogEnabled ? 1f : 0f, 0f);
-        Raylib.SetShaderValue(_shader, _loc.Fog, fog, ShaderUniformDataType.Vec4);
+        SetFrameUniforms(_shader, _loc, cam, view, world);
+        if (_matte.Id != _shader.Id)
+        {
+            SetFrameUniforms(_matte, _matteLoc, cam, view, world);
+        }
+
         _state = default;
         _state.Shading = -1;
+        _matteState = default;
+        _matteState.Shading = -1;
+    }
+
+    private static void SetFrameUniforms(Shader shader, in Locations loc, Camera cam, in CameraView view, RenderWorld world)
+    {
+        LightingSettings light = world.Lighting;
+        SetVec3(shader, loc.ViewPos, view.Position);
+        SetVec3(shader, loc.LightDir, light.Direction);
+        SetVec3(shader, loc.LightColor, Rgb(light.Color) * light.Intensity);
+        SetVec3(shader, loc.Ambient, Rgb(light.Ambient));
+        SetVec3(shader, loc.SkyTop, Rgb(cam.BackgroundTop));
+        SetVec3(shader, loc.SkyBottom, Rgb(cam.BackgroundBottom));
+        SetVec3(shader, loc.Ground, Rgb(light.GroundColor));
+        SetVec3(shader, loc.FogColor, Rgb(light.FogColor));
+        var fog = new Vector4(light.FogStart, light.FogEnd, light.FogEnabled ? 1f : 0f, 0f);
+        Raylib.SetShaderValue(shader, loc.Fog, fog, ShaderUniformDataType.Vec4);
     }
 }
