@@ -12,8 +12,21 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["window"] = WindowBench.Run,
 };
 
+// Robustness runs: asked for by name only (not part of `all`); each exits non-zero when it finds a fault.
+var checks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["soak"] = SoakBench.Run,
+    ["fuzz"] = FuzzBench.Run,
+    ["kill"] = KillBench.Run,
+    ["window-check"] = WindowCheck.Run,
+};
+
 string which = args.Length > 0 ? args[0] : "all";
 string[] options = args.Length > 1 ? args[1..] : [];
+if (checks.TryGetValue(which, out Func<string[], int>? check))
+{
+    return check(options);
+}
 if (which == "all")
 {
     foreach (var (name, run) in benches)
@@ -27,7 +40,7 @@ if (which == "all")
 
 if (!benches.TryGetValue(which, out Action<string[]>? one))
 {
-    Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Keys)}");
+    Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Keys.Concat(checks.Keys))}");
     return 2;
 }
 

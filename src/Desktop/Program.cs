@@ -198,6 +198,7 @@ public static class Program
                 Width = last?.Width ?? width,
                 Height = last?.Height ?? height,
                 FullScreen = last?.FullScreen ?? false,
+                Icon = IconArt.Paint(64),
                 Seed = seed,
                 DataDirectory = dataDir,
                 Prefs = store,

@@ -83,7 +83,7 @@ public sealed class SdkWorker : IBackgroundWorker, IDisposable
             }
 
             Monitor.PulseAll(_gate);
-            DateTime give = DateTime.UtcNow.AddSeconds(5);
+            DateTime give = DateTime.UtcNow.AddSeconds(20);
             while (_settled < _horizon && !_stopping)
             {
                 TimeSpan left = give - DateTime.UtcNow;

@@ -1,17 +1,22 @@
+using System.Numerics;
 using Clinkvale.Engine;
 
 namespace Clinkvale;
 
-/// <summary>Turns its object about its local z axis at a steady rate (the fairground wheel).</summary>
+/// <summary>Turns its object about one of its local axes (z unless set) at a steady rate: the fairground wheel, the loading scene's bottles.</summary>
 internal sealed class Spin : Component
 {
     public float DegreesPerSecond = 10f;
+
+    /// <summary>The local axis turned about, as a unit axis (x, y or z).</summary>
+    public Vector3 Axis = Vector3.UnitZ;
+
     private float _angle;
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
         _angle = (_angle + (DegreesPerSecond * Time.UnscaledDeltaTime)) % 360f;
-        Transform.LocalRotation = Transform.FromEuler(new System.Numerics.Vector3(0f, 0f, _angle));
+        Transform.LocalRotation = Transform.FromEuler(Axis * _angle);
     }
 }

@@ -69,7 +69,9 @@ public static class LoadingSceneBuilder
             SceneObject tilt = SceneObject.CreateChild(bottle, "Tilt");
             tilt.Transform.LocalRotation = Transform.FromEuler(new Vector3(-12f, 0f, 0f));
             SceneObject turner = SceneObject.CreateChild(tilt, "Turn");
-            turner.AddComponent<Turntable>().DegreesPerSecond = turn;
+            var spin = turner.AddComponent<Spin>();
+            spin.DegreesPerSecond = turn;
+            spin.Axis = Vector3.UnitY;
             Part(turner, "Glass", BottleArt.GlassMesh, new Material { Color = Color.FromHex(glass), Transparent = true, Shading = Shading.Glass, Glossiness = 0.9f });
             Part(turner, "Liquid", BottleArt.LiquidMesh, new Material { Color = Color.FromHex(liquid), Shading = Shading.Lit, Glossiness = 0.6f });
         }

@@ -34,6 +34,11 @@ public sealed class CanvasUI
 
     private bool _isBonusLevel;
 
+    // Counts the gold routines started: a declined offer leaves its routine waiting for the flag, and the next
+    // gold routine takes over that wait, so that at most one waits (they would pile up one per declined offer,
+    // each tested every frame, and slow every frame of a long session).
+    private int _goldRoutines;
+
     public MeshRenderer? shopBall;
 
     /// <summary>The gold reward (and a started rewarded ad) set it; it keeps the prepared formation.</summary>
@@ -81,8 +86,12 @@ public sealed class CanvasUI
         textCoinAddInLevel.Content = " + " + ManagerLevel.Instance.CoinAddInLevel;
         levelCompletePanel.SetActive(true);
         phaseCurrent = Phase.Level;
-        yield return Wait.Until(() => _isBonusLevel);
-        _isBonusLevel = false;
+        int mine = ++_goldRoutines;
+        yield return Wait.Until(() => _isBonusLevel || mine != _goldRoutines);
+        if (mine == _goldRoutines)
+        {
+            _isBonusLevel = false;
+        }
     }
 
     /// <summary>Starts a rewarded ad from the panel; its caller has checked that one is ready.</summary>

@@ -49,6 +49,10 @@ public sealed class DesktopKeys : Component
         {
             ui.CloseSettingsPanel();
         }
+        else if (UIAnimation.Instance.MoveAnim.IsActive && (c.canvasShop.ActiveSelf || c.cameraRendererBallShop?.Owner.ActiveSelf == true))
+        {
+            // The shop is opening or closing: its slide ends first.
+        }
         else if (c.canvasShop.ActiveSelf)
         {
             ui.ReturnToMenuFromShop();

@@ -49,6 +49,9 @@ public sealed record DesktopOptions
 
     /// <summary>Starts in borderless full screen (the player left it so last time).</summary>
     public bool FullScreen { get; init; }
+
+    /// <summary>The window's icon (the task bar, the window switcher); null: the system's.</summary>
+    public Texture? Icon { get; init; }
 }
 
 /// <summary>
@@ -71,6 +74,11 @@ public sealed class DesktopHost : IDisposable
         if (Options.FitToMonitor)
         {
             DesktopWindow.FitToMonitor();
+        }
+
+        if (Options.Icon is { } icon)
+        {
+            SetIcon(icon);
         }
 
         IAudioBackend? audio = Options.Audio;
@@ -238,6 +246,15 @@ public sealed class DesktopHost : IDisposable
         screen.DisplayWidth = width;
         screen.DisplayHeight = height;
         screen.Dpi = millimetres > 0 ? width / (millimetres / 25.4f) : 0f;
+    }
+
+    private static unsafe void SetIcon(Texture icon)
+    {
+        fixed (byte* p = icon.Pixels)
+        {
+            // raylib copies the pixels into the window system's icon; the texture stays ours.
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Saves the next frame drawn as a PNG (see <see cref="Screenshot.Request"/>).</summary>
