@@ -19,7 +19,8 @@ public static class FuzzBench
         int frames = BenchArgs.Int(args, "--frames", 20_000);
         int seed = BenchArgs.Int(args, "--seed", 1);
         var rng = new Random(seed);
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-fuzz", Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchDirectory("fuzz");
+        string dir = scratch.Path;
         var errors = new List<string>();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
@@ -126,13 +127,6 @@ public static class FuzzBench
         finally
         {
             Log.RemoveSink(sink);
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 

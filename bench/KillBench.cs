@@ -24,72 +24,59 @@ public static class KillBench
         int seed = BenchArgs.Int(args, "--seed", 1);
         string exe = ExeOption(args) ?? FindDesktop();
         var rng = new Random(seed);
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-kill", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var scratch = new ScratchDirectory("kill");
+        string dir = scratch.Path;
         var best = Counters.ToDictionary(k => k, _ => 0);
         int failedStores = 0;
         int wentBack = 0;
-        try
+        for (int run = 1; run <= runs; run++)
         {
-            for (int run = 1; run <= runs; run++)
+            int killAfterMs = rng.Next(300, 6000);
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { exe, "--headless", "--autoplay", "--frames", "100000000", "--seed", (seed * 1000 + run).ToString(CultureInfo.InvariantCulture), "--data-dir", dir })
             {
-                int killAfterMs = rng.Next(300, 6000);
-                var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (string a in new[] { exe, "--headless", "--autoplay", "--frames", "100000000", "--seed", (seed * 1000 + run).ToString(CultureInfo.InvariantCulture), "--data-dir", dir })
+                psi.ArgumentList.Add(a);
+            }
+
+            using Process p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            bool ended = p.WaitForExit(killAfterMs);
+            if (!ended)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+            }
+
+            string line = $"kill: run {run}: {(ended ? $"ended by itself with code {p.ExitCode}" : $"killed after {killAfterMs} ms")}";
+            using (KeyValueStore store = KeyValueStore.Open(dir))
+            {
+                if (store.StartupProblem is not null || Directory.GetFiles(dir, KeyValueStore.FileName + ".corrupt-*").Length > 0)
                 {
-                    psi.ArgumentList.Add(a);
+                    failedStores++;
+                    line += $"; STORE FAILED: {store.StartupProblem}";
                 }
 
-                using Process p = Process.Start(psi)!;
-                p.OutputDataReceived += (_, _) => { };
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginOutputReadLine();
-                p.BeginErrorReadLine();
-                bool ended = p.WaitForExit(killAfterMs);
-                if (!ended)
+                foreach (string key in Counters)
                 {
-                    p.Kill(entireProcessTree: true);
-                    p.WaitForExit();
-                }
-
-                string line = $"kill: run {run}: {(ended ? $"ended by itself with code {p.ExitCode}" : $"killed after {killAfterMs} ms")}";
-                using (KeyValueStore store = KeyValueStore.Open(dir))
-                {
-                    if (store.StartupProblem is not null || Directory.GetFiles(dir, KeyValueStore.FileName + ".corrupt-*").Length > 0)
+                    int v = store.GetInt(key);
+                    if (v < best[key])
                     {
-                        failedStores++;
-                        line += $"; STORE FAILED: {store.StartupProblem}";
+                        wentBack++;
+                        line += $"; {key} WENT BACK {best[key]} -> {v}";
                     }
 
-                    foreach (string key in Counters)
-                    {
-                        int v = store.GetInt(key);
-                        if (v < best[key])
-                        {
-                            wentBack++;
-                            line += $"; {key} WENT BACK {best[key]} -> {v}";
-                        }
-
-                        best[key] = Math.Max(best[key], v);
-                    }
+                    best[key] = Math.Max(best[key], v);
                 }
-
-                Console.WriteLine(line + $"; level {best[ContainerPathSave.RoundCurrentPath]}, bottles {best[ContainerPathSave.CountSmashBottle]}");
             }
 
-            Console.WriteLine($"kill: {runs} runs: {failedStores} stores failed to open, {wentBack} counters went back");
-            return failedStores > 0 || wentBack > 0 ? 1 : 0;
+            Console.WriteLine(line + $"; level {best[ContainerPathSave.RoundCurrentPath]}, bottles {best[ContainerPathSave.CountSmashBottle]}");
         }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+
+        Console.WriteLine($"kill: {runs} runs: {failedStores} stores failed to open, {wentBack} counters went back");
+        return failedStores > 0 || wentBack > 0 ? 1 : 0;
     }
 
     private static string? ExeOption(string[] args)

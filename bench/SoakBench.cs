@@ -18,8 +18,8 @@ public static class SoakBench
         int levels = BenchArgs.Int(args, "--levels", 30);
         int seed = BenchArgs.Int(args, "--seed", 1);
         double driftLimit = BenchArgs.Double(args, "--drift-limit", double.NaN);
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-soak", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var scratch = new ScratchDirectory("soak");
+        string dir = scratch.Path;
         var errors = new CountingSink();
         var fileLog = new FileLogSink(Path.Combine(dir, "player.log"));
         Log.AddSink(fileLog);
@@ -129,13 +129,6 @@ public static class SoakBench
             Log.RemoveSink(errors);
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 

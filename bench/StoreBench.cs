@@ -17,73 +17,61 @@ public static class StoreBench
 
     public static void Run()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-bench", Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new ScratchDirectory("bench");
+        string dir = scratch.Path;
+        using KeyValueStore store = KeyValueStore.Open(dir);
+        for (int i = 0; i < 64; i++)
         {
-            using KeyValueStore store = KeyValueStore.Open(dir);
-            for (int i = 0; i < 64; i++)
-            {
-                store.SetInt($"key{i}", i);
-            }
-
-            var warm = Stopwatch.StartNew();
-            for (int i = 0; warm.Elapsed < Warmup; i++)
-            {
-                store.SetInt("CoinCurrentSave", i);
-                store.Save();
-            }
-
-            var save = new double[Samples];
-            var read = new double[Samples];
-            int sink = 0;
-            int checkpointsBefore = store.Checkpoints;
-            for (int i = 0; i < Samples; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                store.SetInt("CoinCurrentSave", i);
-                store.Save();
-                long t1 = Stopwatch.GetTimestamp();
-                sink += store.GetInt("key7");
-                long t2 = Stopwatch.GetTimestamp();
-                save[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-                read[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
-            }
-
-            int checkpoints = store.Checkpoints - checkpointsBefore;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++)
-            {
-                sink += store.GetInt("key7");
-            }
-
-            long readAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++)
-            {
-                store.SetInt("CoinCurrentSave", i);
-                store.Save();
-            }
-
-            long writeAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
-            int overOneMs = save.Count(s => s > 1000);
-            Array.Sort(save);
-            Array.Sort(read);
-            Console.WriteLine($"store: {store.Path} ({sink % 2})");
-            Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us; {overOneMs} of {Samples} above 1 ms; {checkpoints} checkpoints on the store's thread meanwhile");
-            Console.WriteLine($"store read (GetInt): median {Median(read):F2} us, p99 {P99(read):F2} us");
-            Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
-            HeldLock(store);
+            store.SetInt($"key{i}", i);
         }
-        finally
+
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; warm.Elapsed < Warmup; i++)
         {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            store.SetInt("CoinCurrentSave", i);
+            store.Save();
         }
+
+        var save = new double[Samples];
+        var read = new double[Samples];
+        int sink = 0;
+        int checkpointsBefore = store.Checkpoints;
+        for (int i = 0; i < Samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            store.SetInt("CoinCurrentSave", i);
+            store.Save();
+            long t1 = Stopwatch.GetTimestamp();
+            sink += store.GetInt("key7");
+            long t2 = Stopwatch.GetTimestamp();
+            save[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+            read[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+        }
+
+        int checkpoints = store.Checkpoints - checkpointsBefore;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            sink += store.GetInt("key7");
+        }
+
+        long readAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            store.SetInt("CoinCurrentSave", i);
+            store.Save();
+        }
+
+        long writeAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        int overOneMs = save.Count(s => s > 1000);
+        Array.Sort(save);
+        Array.Sort(read);
+        Console.WriteLine($"store: {store.Path} ({sink % 2})");
+        Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us; {overOneMs} of {Samples} above 1 ms; {checkpoints} checkpoints on the store's thread meanwhile");
+        Console.WriteLine($"store read (GetInt): median {Median(read):F2} us, p99 {P99(read):F2} us");
+        Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
+        HeldLock(store);
     }
 
     /// <summary>Saves while another connection holds the write lock: each must give up within a few milliseconds.</summary>

@@ -18,55 +18,43 @@ public static class WindowCheck
         int frames = BenchArgs.Int(args, "--frames", 420);
         int outIndex = Array.IndexOf(args, "--out");
         string shot = Path.GetFullPath(outIndex >= 0 && outIndex + 1 < args.Length ? args[outIndex + 1] : "window-check.png");
-        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-window", Guid.NewGuid().ToString("N"));
-        try
-        {
-            Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
-            using KeyValueStore store = KeyValueStore.Open(dir);
-            store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
-            store.SetInt("PrivacyShowed", 1);
+        using var scratch = new ScratchDirectory("window");
+        string dir = scratch.Path;
+        Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
+        using KeyValueStore store = KeyValueStore.Open(dir);
+        store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
+        store.SetInt("PrivacyShowed", 1);
 
-            // Past the first level, whose tutorial hand covers the ball.
-            store.SetInt(ContainerPathSave.RoundCurrentPath, 2);
-            using var host = new DesktopHost(new DesktopOptions { Seed = 1, DataDirectory = dir, Prefs = store, ScreenshotPath = shot, Frames = frames, FixedDt = 1.0 / 60.0 });
-            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, DataDirectory = dir });
-            host.Run();
+        // Past the first level, whose tutorial hand covers the ball.
+        store.SetInt(ContainerPathSave.RoundCurrentPath, 2);
+        using var host = new DesktopHost(new DesktopOptions { Seed = 1, DataDirectory = dir, Prefs = store, ScreenshotPath = shot, Frames = frames, FixedDt = 1.0 / 60.0 });
+        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, DataDirectory = dir });
+        host.Run();
 
-            MoveBall ball = ManagerLevel.Instance.moveBall;
-            Camera cam = Camera.Main ?? throw new InvalidOperationException("no main camera");
-            Vector3 centre = cam.WorldToScreenPoint(ball.Transform.Position);
-            float radiusWorld = 0.5f * ball.Transform.LocalScale.X;
-            Vector3 edge = cam.WorldToScreenPoint(ball.Transform.Position + (cam.Transform.Right * radiusWorld));
-            float radius = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y));
-            Vector3 ballColour = BallColour(ball);
+        MoveBall ball = ManagerLevel.Instance.moveBall;
+        Camera cam = Camera.Main ?? throw new InvalidOperationException("no main camera");
+        Vector3 centre = cam.WorldToScreenPoint(ball.Transform.Position);
+        float radiusWorld = 0.5f * ball.Transform.LocalScale.X;
+        Vector3 edge = cam.WorldToScreenPoint(ball.Transform.Position + (cam.Transform.Right * radiusWorld));
+        float radius = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y));
+        Vector3 ballColour = BallColour(ball);
 
-            (int w, int h, byte[] rgba) = ReadPng(shot);
-            float sx = w / (float)cam.PixelWidth;
-            float sy = h / (float)cam.PixelHeight;
-            float cx = centre.X * sx;
-            float cy = (cam.PixelHeight - centre.Y) * sy;
-            float r = radius * sx;
-            Vector3 disc = Mean(rgba, w, h, cx, cy, 0, r * 0.6f);
-            Vector3 ring = Mean(rgba, w, h, cx, cy, r * 1.4f, r * 2.2f);
-            Vector3 whole = Mean(rgba, w, h, w / 2f, h / 2f, 0, MathF.Max(w, h));
-            float spread = Spread(rgba, whole);
-            float toDisc = Vector3.Distance(disc, ballColour);
-            float toRing = Vector3.Distance(ring, ballColour);
-            bool ok = r >= 3 && toDisc < toRing && Vector3.Distance(disc, ring) > 20 && spread > 20;
-            Console.WriteLine($"window-check: {w} x {h} screenshot {shot}; ball at ({cx:F0}, {cy:F0}) px, radius {r:F1} px");
-            Console.WriteLine($"window-check: ball colour {Show(ballColour)}, pixels on the ball {Show(disc)} (off by {toDisc:F0}), around it {Show(ring)} (off by {toRing:F0}); picture spread {spread:F0}: {(ok ? "the level shows" : "FAILED, the level does not show")}");
-            return ok ? 0 : 1;
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        (int w, int h, byte[] rgba) = ReadPng(shot);
+        float sx = w / (float)cam.PixelWidth;
+        float sy = h / (float)cam.PixelHeight;
+        float cx = centre.X * sx;
+        float cy = (cam.PixelHeight - centre.Y) * sy;
+        float r = radius * sx;
+        Vector3 disc = Mean(rgba, w, h, cx, cy, 0, r * 0.6f);
+        Vector3 ring = Mean(rgba, w, h, cx, cy, r * 1.4f, r * 2.2f);
+        Vector3 whole = Mean(rgba, w, h, w / 2f, h / 2f, 0, MathF.Max(w, h));
+        float spread = Spread(rgba, whole);
+        float toDisc = Vector3.Distance(disc, ballColour);
+        float toRing = Vector3.Distance(ring, ballColour);
+        bool ok = r >= 3 && toDisc < toRing && Vector3.Distance(disc, ring) > 20 && spread > 20;
+        Console.WriteLine($"window-check: {w} x {h} screenshot {shot}; ball at ({cx:F0}, {cy:F0}) px, radius {r:F1} px");
+        Console.WriteLine($"window-check: ball colour {Show(ballColour)}, pixels on the ball {Show(disc)} (off by {toDisc:F0}), around it {Show(ring)} (off by {toRing:F0}); picture spread {spread:F0}: {(ok ? "the level shows" : "FAILED, the level does not show")}");
+        return ok ? 0 : 1;
     }
 
     private static Vector3 BallColour(MoveBall ball)

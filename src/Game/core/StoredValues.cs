@@ -23,8 +23,9 @@ public static class StoredValues
     {
         [ContainerPathSave.RoundCurrentPath] = StoredRange.Int(0, CounterCap),
         [ContainerPathSave.CoinCurrentPath] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.NBallCurrentPath] = StoredRange.Int(1, 99),
-        [ContainerPathSave.SizeCurrentPath] = StoredRange.Float(0.1f, 5f),
+        // Room for the most a tuning allows plus every upgrade of the longest price list (20).
+        [ContainerPathSave.NBallCurrentPath] = StoredRange.Int(1, 199),
+        [ContainerPathSave.SizeCurrentPath] = StoredRange.Float(0.1f, 6f),
         [ContainerPathSave.VelocityCurrentPath] = StoredRange.Float(0.1f, 50f),
         [ContainerPathSave.TextureCurrentPath] = StoredRange.Int(0, IndexCap),
         [ContainerPathSave.TrailCurrentPath] = StoredRange.Int(-1, IndexCap),

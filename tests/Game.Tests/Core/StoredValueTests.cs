@@ -82,7 +82,7 @@ public sealed class StoredValueTests
             using (KeyValueStore seed = KeyValueStore.Open(dir))
             {
                 seed.SetFloat(ContainerPathSave.SizeCurrentPath, 0.9f);
-                seed.SetInt(ContainerPathSave.NBallCurrentPath, 99);
+                seed.SetInt(ContainerPathSave.NBallCurrentPath, 199);
                 seed.SetInt(ContainerPathSave.CoinCurrentPath, StoredValues.CounterCap);
                 seed.SetInt(ContainerPathSave.RoundCurrentPath, 41);
             }
@@ -90,7 +90,7 @@ public sealed class StoredValueTests
             using GameRun run = new GameRun.Builder().InDirectory(dir).Start();
             run.WaitForLevelReady();
             Assert.Equal(new Vector3(0.9f), run.Launcher.Ball.Size);
-            Assert.Equal(99, run.Level.nBallUsable);
+            Assert.Equal(199, run.Level.nBallUsable);
             Assert.Equal(StoredValues.CounterCap, run.Level.coinCurrent);
             Assert.Equal(42, run.Level.roundCurrent);
             Assert.DoesNotContain(run.LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Line.StartsWith("Stored value", StringComparison.Ordinal));
