@@ -97,13 +97,15 @@ public static class SoakBench
             double startRate = span / Math.Max(1e-9, perLevel[span - 1].WallEnd);
             double endRate = n > span ? span / Math.Max(1e-9, perLevel[^1].WallEnd - perLevel[n - 1 - span].WallEnd) : startRate;
             long logBytes = Directory.GetFiles(dir, "player.log*").Sum(f => new FileInfo(f).Length);
-            double drift = (late.SteadyUs / early.SteadyUs - 1) * 100;
+            double earlyMedian = Median(perLevel.Skip(at).Take(window).Select(l => l.SteadyUs));
+            double lateMedian = Median(perLevel.Skip(Math.Max(0, n - window)).Take(window).Select(l => l.SteadyUs));
+            double drift = (lateMedian / earlyMedian - 1) * 100;
             int routinesEnd = host.Runtime.Routines.Count;
             Console.WriteLine($"soak: {n} levels from seed {seed}, {frames} frames in {wall.Elapsed.TotalMinutes:F1} min");
             Console.WriteLine($"soak: levels per minute {startRate:F0} over the first {span}, {endRate:F0} over the last {span}");
             Console.WriteLine($"soak: frame cost at levels {at + 1}-{at + window}: {early.SteadyUs:F1} us of CPU a steady frame (time scale 1), {early.AllUs:F1} us a frame of any kind ({early.WallUs:F1} us of wall time), {early.FramesPerLevel(window):F0} frames a level");
             Console.WriteLine($"soak: frame cost at the last {window} levels: {late.SteadyUs:F1} us of CPU a steady frame, {late.AllUs:F1} us a frame of any kind ({late.WallUs:F1} us of wall time), {late.FramesPerLevel(window):F0} frames a level");
-            Console.WriteLine($"soak: drift of the steady frame's CPU cost from level {at + 1} to the end: {drift:+0.0;-0.0} %");
+            Console.WriteLine($"soak: drift of the steady frame's CPU cost (median over the levels) from level {at + 1} to the end: {earlyMedian:F1} us to {lateMedian:F1} us, {drift:+0.0;-0.0} %");
             Console.WriteLine($"soak: frame routines running {routines100} at level {Math.Min(100, levels / 2)}, {routinesEnd} at the end");
             Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {GC.GetTotalMemory(false) / 1e6:F1} MB at the end ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
             Console.WriteLine($"soak: log on disk {logBytes / 1e6:F2} MB; {errors.Errors} error lines; {host.Runtime.ExceptionCount} exceptions in game code");
@@ -137,6 +139,12 @@ public static class SoakBench
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        double[] sorted = [.. values.Order()];
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
     /// <summary>What the frames of one level (or a run of levels) cost: wall and frame-thread CPU time, all frames and steady ones.</summary>
