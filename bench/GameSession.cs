@@ -84,11 +84,30 @@ public sealed class GameSession : IDisposable
     public void Measure(int levels, FrameStats normal, FrameStats fast, int maxFrames = 200_000)
     {
         int target = Round + levels;
+        int round = Round;
+        int since = 0;
         for (int i = 0; i < maxFrames && Round < target; i++)
         {
             var (ms, bytes, gcs, isFast) = Frame();
             (isFast ? fast : normal).Add(ms, bytes, gcs);
+            since = Round == round ? since + 1 : 0;
+            round = Round;
+            if (since > 30_000)
+            {
+                Console.WriteLine($"  (no new level in 30,000 frames: {State()}; measuring on)");
+                target = Round;
+            }
         }
+    }
+
+    /// <summary>Where play stands, for a benchmark that finds it stuck.</summary>
+    public string State()
+    {
+        ManagerLevel level = ManagerLevel.Instance;
+        CanvasUI c = UIManager.Instance.canvasUI;
+        return $"level {level.roundCurrent}, phase {c.phaseCurrent}, spawning {GeneratorBottle.Instance.isSpawning}, sequence {level.checkNewLevel}, "
+            + $"bottles left {level.nBottlesInGame}, balls {GeneratorBall.NBallCurrent}/{GeneratorBall.NBallUsable}, ball out {level.moveBall.IsUsage}, "
+            + $"throws {GameApp.Autoplayer?.Throws}, level panel {c.levelCompletePanel.ActiveInHierarchy}, time scale {Runtime.TimeScale}";
     }
 
     public void Dispose()

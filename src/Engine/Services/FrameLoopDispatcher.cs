@@ -10,7 +10,8 @@ namespace Clinkvale.Engine;
 public sealed class FrameLoopDispatcher
 {
     private readonly ConcurrentQueue<Action> _queue = new();
-    private readonly List<IBackgroundWorker> _workers = [];
+    private readonly object _gate = new();
+    private IBackgroundWorker[] _workers = [];
     private int _frameThread = -1;
 
     /// <summary>Actions waiting for the frame loop.</summary>
@@ -32,11 +33,11 @@ public sealed class FrameLoopDispatcher
     /// </summary>
     public void AddWorker(IBackgroundWorker worker)
     {
-        lock (_workers)
+        lock (_gate)
         {
             if (!_workers.Contains(worker))
             {
-                _workers.Add(worker);
+                _workers = [.. _workers, worker];
             }
         }
     }
@@ -44,9 +45,9 @@ public sealed class FrameLoopDispatcher
     /// <summary>Forgets a worker registered before.</summary>
     public void RemoveWorker(IBackgroundWorker worker)
     {
-        lock (_workers)
+        lock (_gate)
         {
-            _workers.Remove(worker);
+            _workers = _workers.Where(w => !ReferenceEquals(w, worker)).ToArray();
         }
     }
 
@@ -54,12 +55,8 @@ public sealed class FrameLoopDispatcher
     internal void RunPending(double now)
     {
         _frameThread = Environment.CurrentManagedThreadId;
-        IBackgroundWorker[] workers;
-        lock (_workers)
-        {
-            workers = _workers.Count == 0 ? [] : [.. _workers];
-        }
-
+        // Replaced, never changed in place, so the frame reads it without a lock and without a copy.
+        IBackgroundWorker[] workers = Volatile.Read(ref _workers);
         foreach (IBackgroundWorker w in workers)
         {
             w.CatchUp(now);

@@ -37,8 +37,14 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
 
     private int _currentSpawnBottle;
 
+    [NotCloned]
+    private BottlePool _pool = new();
+
     /// <summary>Called with the x of every drop (tests and the soak run watch it).</summary>
     internal Action<float>? Dropped { get; set; }
+
+    /// <summary>Unbroken bottles of earlier levels waiting to be dropped again.</summary>
+    internal BottlePool Pool => _pool;
 
     /// <summary>The holder of the current level's bottles.</summary>
     internal SceneObject? ParentOfBottle => _parentOfBottle;
@@ -68,6 +74,8 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
     {
         if (SceneObject.Exists(_parentOfBottle))
         {
+            // The bottles nobody broke wait in the pool for the next layout; the rest go with the holder.
+            _pool.ParkUnbroken(_parentOfBottle!);
             SceneObject.Destroy(_parentOfBottle);
         }
     }
@@ -137,7 +145,7 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
     private bool Drop(Bottle template, float x, bool destroyAtOnce)
     {
         Dropped?.Invoke(x);
-        SceneObject clone = SceneObject.Instantiate(template.Owner, new Vector3(x, hightSpawnPoint, 0f), Quaternion.Identity);
+        SceneObject clone = _pool.Take(template, new Vector3(x, hightSpawnPoint, 0f));
         if (SceneObject.Exists(_parentOfBottle))
         {
             clone.Transform.SetParent(_parentOfBottle!.Transform, true);

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Keeps the bottles of a finished level that were never broken, parked under an inactive holder, and hands them
+/// out again as new drops, so that a layout of fifty bottles does not clone fifty templates and fifty splashes. A
+/// bottle comes back as its template left it: upright, held by its constraints, whole and still.
+/// </summary>
+internal sealed class BottlePool
+{
+    private readonly Dictionary<Bottle, Stack<Bottle>> _free = [];
+    private readonly Dictionary<Bottle, Bottle> _templateOf = [];
+    private SceneObject? _parking;
+
+    /// <summary>Bottles waiting to be dropped again (tests read it).</summary>
+    public int FreeCount => _free.Values.Sum(s => s.Count);
+
+    /// <summary>A bottle of <paramref name="template"/> at <paramref name="position"/>: a parked one when there is one, else a fresh clone.</summary>
+    public SceneObject Take(Bottle template, Vector3 position)
+    {
+        if (_free.TryGetValue(template, out Stack<Bottle>? stack))
+        {
+            while (stack.Count > 0)
+            {
+                Bottle b = stack.Pop();
+                if (!b.IsDestroyed && b.Owner.IsAlive)
+                {
+                    Restore(b, template, position);
+                    return b.Owner;
+                }
+
+                _templateOf.Remove(b);
+            }
+        }
+
+        SceneObject clone = SceneObject.Instantiate(template.Owner, position, Quaternion.Identity);
+        if (clone.GetComponent<Bottle>() is { } fresh)
+        {
+            _templateOf[fresh] = template;
+        }
+
+        return clone;
+    }
+
+    /// <summary>Parks every unbroken bottle under <paramref name="holder"/>; the broken ones stay there to go with it.</summary>
+    public void ParkUnbroken(SceneObject holder)
+    {
+        Transform[] children = [.. holder.Transform.Children];
+        foreach (Transform child in children)
+        {
+            if (child.Owner.GetComponent<Bottle>() is not { } b || !_templateOf.TryGetValue(b, out Bottle? template) || !IsWhole(b))
+            {
+                continue;
+            }
+
+            _parking ??= MakeParking();
+            child.SetParent(_parking.Transform, true);
+            if (!_free.TryGetValue(template, out Stack<Bottle>? stack))
+            {
+                stack = new Stack<Bottle>();
+                _free[template] = stack;
+            }
+
+            stack.Push(b);
+        }
+    }
+
+    private static bool IsWhole(Bottle b)
+    {
+        BottleData d = b.dataBottle;
+        if (!b.Enabled || b.Owner.IsDestroyPending || d.boxCollider is not { Enabled: true } || d.rigidbody is null || d.bottleMesh is not { Enabled: true })
+        {
+            return false;
+        }
+
+        foreach (RigidBody piece in d.rbFoBrokenBottle)
+        {
+            if (piece.IsDestroyed || !piece.Owner.IsAlive)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static SceneObject MakeParking()
+    {
+        var o = new SceneObject("Bottle Pool");
+        o.SetActive(false);
+        return o;
+    }
+
+    private static void Restore(Bottle b, Bottle template, Vector3 position)
+    {
+        // Placed while still parked, so that its body comes back into the world where it is dropped.
+        SceneObject o = b.Owner;
+        o.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        RigidBody rb = b.dataBottle.rigidbody;
+        RigidBody? original = template.Owner.GetComponent<RigidBody>();
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.Mass = original?.Mass ?? 1f;
+        rb.Constraints = original?.Constraints ?? rb.Constraints;
+        o.Transform.SetParent(null, true);
+    }
+}
