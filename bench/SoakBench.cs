@@ -31,14 +31,11 @@ public static class SoakBench
             using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = dir, Prefs = store });
             GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
 
-            var perLevel = new List<(double Ms, int Frames, double WallEnd, double CpuMs)>();
+            var perLevel = new List<LevelCost>();
             var wall = Stopwatch.StartNew();
-            var frame = new Stopwatch();
+            var current = new LevelCost();
             int lastRound = -1;
-            double cpuAtLevelStart = CpuMs();
             int routines100 = 0;
-            double levelMs = 0;
-            int levelFrames = 0;
             long frames = 0;
             long maxFrames = (long)levels * 20_000;
             long rssStart = 0;
@@ -46,38 +43,46 @@ public static class SoakBench
             Dictionary<string, int>? census100 = null;
             while (perLevel.Count < levels && frames < maxFrames)
             {
-                frame.Restart();
+                bool steady = host.Runtime.TimeScale <= 1.5f;
+                long t0 = Stopwatch.GetTimestamp();
+                double c0 = ThreadCpu.Milliseconds();
                 host.Runtime.Frame();
-                frame.Stop();
-                frames++;
-                levelMs += frame.Elapsed.TotalMilliseconds;
-                levelFrames++;
-                int round = ManagerLevel.Instance is { IsAlive: true } level ? level.roundCurrent : -1;
-                if (round != lastRound)
+                double cpu = ThreadCpu.Milliseconds() - c0;
+                current.WallMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                current.CpuMs += cpu;
+                current.Frames++;
+                if (steady)
                 {
-                    if (lastRound >= 1)
-                    {
-                        double cpu = CpuMs();
-                        perLevel.Add((levelMs, levelFrames, wall.Elapsed.TotalMinutes, cpu - cpuAtLevelStart));
-                        cpuAtLevelStart = cpu;
-                        if (perLevel.Count == Math.Min(100, levels / 2))
-                        {
-                            census100 = Census.Take(host.Runtime);
-                            routines100 = host.Runtime.Routines.Count;
-                        }
+                    current.SteadyCpuMs += cpu;
+                    current.SteadyFrames++;
+                }
 
-                        if (perLevel.Count == 1)
-                        {
-                            managedStart = GC.GetTotalMemory(false);
-                            rssStart = Environment.WorkingSet;
-                        }
+                frames++;
+                int round = ManagerLevel.Instance is { IsAlive: true } level ? level.roundCurrent : -1;
+                if (round == lastRound)
+                {
+                    continue;
+                }
+
+                if (lastRound >= 1)
+                {
+                    current.WallEnd = wall.Elapsed.TotalMinutes;
+                    perLevel.Add(current);
+                    if (perLevel.Count == Math.Min(100, levels / 2))
+                    {
+                        census100 = Census.Take(host.Runtime);
+                        routines100 = host.Runtime.Routines.Count;
                     }
 
-                    lastRound = round;
-                    cpuAtLevelStart = CpuMs();
-                    levelMs = 0;
-                    levelFrames = 0;
+                    if (perLevel.Count == 1)
+                    {
+                        managedStart = GC.GetTotalMemory(false);
+                        rssStart = Environment.WorkingSet;
+                    }
                 }
+
+                lastRound = round;
+                current = new LevelCost();
             }
 
             fileLog.Flush();
@@ -86,17 +91,21 @@ public static class SoakBench
             // Levels measured at each end: a hundred on a long run, so that other work on the machine averages out.
             int window = n >= 300 ? 100 : 20;
             int at = Math.Min(100, Math.Max(0, n - (2 * window)));
-            (double early, double earlyCpu, double earlyFrames) = Cost(perLevel, at, window);
-            (double late, double lateCpu, double lateFrames) = Cost(perLevel, Math.Max(0, n - window), window);
+            LevelCost early = LevelCost.Sum(perLevel.Skip(at).Take(window));
+            LevelCost late = LevelCost.Sum(perLevel.Skip(Math.Max(0, n - window)).Take(window));
             int span = Math.Max(1, Math.Min(100, n / 4));
             double startRate = span / Math.Max(1e-9, perLevel[span - 1].WallEnd);
             double endRate = n > span ? span / Math.Max(1e-9, perLevel[^1].WallEnd - perLevel[n - 1 - span].WallEnd) : startRate;
             long logBytes = Directory.GetFiles(dir, "player.log*").Sum(f => new FileInfo(f).Length);
-            double drift = (lateCpu / earlyCpu - 1) * 100;
+            double earlyMedian = Median(perLevel.Skip(at).Take(window).Select(l => l.SteadyUs));
+            double lateMedian = Median(perLevel.Skip(Math.Max(0, n - window)).Take(window).Select(l => l.SteadyUs));
+            double drift = (lateMedian / earlyMedian - 1) * 100;
             int routinesEnd = host.Runtime.Routines.Count;
             Console.WriteLine($"soak: {n} levels from seed {seed}, {frames} frames in {wall.Elapsed.TotalMinutes:F1} min");
             Console.WriteLine($"soak: levels per minute {startRate:F0} over the first {span}, {endRate:F0} over the last {span}");
-            Console.WriteLine($"soak: frame cost at levels {at + 1}-{at + window}: {earlyCpu * 1000:F0} us of CPU ({early * 1000:F0} us of wall time), {earlyFrames:F0} frames a level; at the last {window}: {lateCpu * 1000:F0} us of CPU ({late * 1000:F0} us), {lateFrames:F0} frames a level: drift {drift:+0.0;-0.0} % of CPU");
+            Console.WriteLine($"soak: frame cost at levels {at + 1}-{at + window}: {early.SteadyUs:F1} us of CPU a steady frame (time scale 1), {early.AllUs:F1} us a frame of any kind ({early.WallUs:F1} us of wall time), {early.FramesPerLevel(window):F0} frames a level");
+            Console.WriteLine($"soak: frame cost at the last {window} levels: {late.SteadyUs:F1} us of CPU a steady frame, {late.AllUs:F1} us a frame of any kind ({late.WallUs:F1} us of wall time), {late.FramesPerLevel(window):F0} frames a level");
+            Console.WriteLine($"soak: drift of the steady frame's CPU cost (median over the levels) from level {at + 1} to the end: {earlyMedian:F1} us to {lateMedian:F1} us, {drift:+0.0;-0.0} %");
             Console.WriteLine($"soak: frame routines running {routines100} at level {Math.Min(100, levels / 2)}, {routinesEnd} at the end");
             Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {GC.GetTotalMemory(false) / 1e6:F1} MB at the end ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
             Console.WriteLine($"soak: log on disk {logBytes / 1e6:F2} MB; {errors.Errors} error lines; {host.Runtime.ExceptionCount} exceptions in game code");
@@ -132,21 +141,49 @@ public static class SoakBench
         }
     }
 
-    /// <summary>
-    /// Mean wall and CPU milliseconds per frame, and frames per level, over <paramref name="count"/> levels from
-    /// <paramref name="from"/>. CPU time holds still when other work shares the machine; wall time does not.
-    /// </summary>
-    private static (double Ms, double CpuMs, double Frames) Cost(List<(double Ms, int Frames, double WallEnd, double CpuMs)> levels, int from, int count)
+    private static double Median(IEnumerable<double> values)
     {
-        var slice = levels.Skip(from).Take(count).ToList();
-        int frames = Math.Max(1, slice.Sum(l => l.Frames));
-        return (slice.Sum(l => l.Ms) / frames, slice.Sum(l => l.CpuMs) / frames, frames / (double)Math.Max(1, slice.Count));
+        double[] sorted = [.. values.Order()];
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
-    private static double CpuMs()
+    /// <summary>What the frames of one level (or a run of levels) cost: wall and frame-thread CPU time, all frames and steady ones.</summary>
+    private sealed class LevelCost
     {
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime.TotalMilliseconds;
+        public double WallMs { get; set; }
+
+        public double CpuMs { get; set; }
+
+        public int Frames { get; set; }
+
+        public double SteadyCpuMs { get; set; }
+
+        public int SteadyFrames { get; set; }
+
+        public double WallEnd { get; set; }
+
+        public double SteadyUs => SteadyCpuMs * 1000 / Math.Max(1, SteadyFrames);
+
+        public double AllUs => CpuMs * 1000 / Math.Max(1, Frames);
+
+        public double WallUs => WallMs * 1000 / Math.Max(1, Frames);
+
+        public static LevelCost Sum(IEnumerable<LevelCost> levels)
+        {
+            var sum = new LevelCost();
+            foreach (LevelCost l in levels)
+            {
+                sum.WallMs += l.WallMs;
+                sum.CpuMs += l.CpuMs;
+                sum.Frames += l.Frames;
+                sum.SteadyCpuMs += l.SteadyCpuMs;
+                sum.SteadyFrames += l.SteadyFrames;
+            }
+
+            return sum;
+        }
+
+        public double FramesPerLevel(int levels) => Frames / (double)Math.Max(1, levels);
     }
 
     private sealed class CountingSink : ILogSink

@@ -30,7 +30,7 @@ internal sealed class CameraFit : Component
     public Vector3 TallPose = new(7.5f, 25f, 60f);
 
     /// <summary>The wide pose: height, downward tilt (degrees) and vertical field of view.</summary>
-    public Vector3 WidePose = new(2.5f, 3f, 32.5f);
+    public Vector3 WidePose = new(3.4f, 6.5f, 32f);
 
     /// <summary>Half the layout's width, which stays in sight however narrow the window.</summary>
     public float HalfWidth = 7.0f;

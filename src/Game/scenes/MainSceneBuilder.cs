@@ -71,7 +71,7 @@ public static class MainSceneBuilder
         yield return 0.75f;
 
         HudBuilder.Build(ui, launcher, t, options.StoreProblem);
-        ControlsBuilder.Build(options.Show);
+        ControlsBuilder.Build(ui, options.Show);
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
         yield return 0.95f;

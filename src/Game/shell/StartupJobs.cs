@@ -17,14 +17,21 @@ internal static class StartupJobs
             }
         });
 
-        // The HUD's icons are painted pixel by pixel once per process; each is safe to paint on a worker.
-        StartupWork.Add("icons", static () =>
-        {
-            Sprite[] icons = [UiArt.Coin, UiArt.Home, UiArt.Reset, UiArt.Hand, UiArt.BallIcon, UiArt.Star, UiArt.Shield, UiArt.MusicOn, UiArt.MusicOff, ShellArt.NoSignal];
-            _ = icons.Length;
-        });
+        // The pictures are painted pixel by pixel once per process, each behind a thread-safe lazy value: the ball
+        // skins (the largest), then the icons of the HUD, the menus, the shop, the rewards and the shell.
+        StartupWork.Add("ball skins", static () => Touch([.. BallSkinArt.Textures, .. BallSkinArt.Icons.Select(i => i.Texture)]));
+        StartupWork.Add("icons", static () => Touch(
+        [
+            UiArt.Coin, UiArt.Home, UiArt.Reset, UiArt.Hand, UiArt.BallIcon, UiArt.Star, UiArt.Shield, UiArt.MusicOn, UiArt.MusicOff,
+            MenuArt.Padlock, MenuArt.LockedBall, MenuArt.Gear, MenuArt.Bag, MenuArt.Play, MenuArt.Back, MenuArt.Close, MenuArt.ExtraBall,
+            MenuArt.Speed, MenuArt.Size, MenuArt.Flag, MenuArt.Speaker, MenuArt.Bell, MenuArt.Trash, MenuArt.Door,
+            RewardArt.Arrow, RewardArt.Play, RewardArt.Sparkle, AimArt.Dot, AimArt.Reticle, DesktopArt.FullScreen, DesktopArt.Folder,
+            ShellArt.NoSignal,
+        ]));
 
         // The solver's first steps in a cold process cost tens of milliseconds: pay them here, not in the first level.
         StartupWork.Add("physics", static () => PhysicsWarmUp.Run());
     }
+
+    private static void Touch(IEnumerable<object> made) => _ = made.Count();
 }
