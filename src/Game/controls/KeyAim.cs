@@ -8,7 +8,7 @@ namespace Clinkvale;
 /// target point over the screen; a guide of dots runs from the ball to it. Space, Enter or the south button
 /// throws: the throw is played as a swipe from the ball to the target point, through the same touch path as a
 /// finger's, so the launcher's every rule holds (the phase, the ball supply, the reset zone, a ball already
-/// thrown). Keys and buttons aim only when a touch at the ball would reach the launcher; otherwise they move the
+/// thrown). While the orange call-back button shows, the same key presses it. Keys and buttons aim only when a touch at the ball would reach the launcher; otherwise they move the
 /// UI's focus (<see cref="KeyControls"/>).
 /// </summary>
 public sealed class KeyAim : Component
@@ -29,6 +29,8 @@ public sealed class KeyAim : Component
     private Vector2 _aim;
     [NotCloned]
     private int _aimRound = int.MinValue;
+    [NotCloned]
+    private BallResetButton? _callBack;
 
     /// <summary>The target point as a fraction of the screen (0..1 each way, y up).</summary>
     public Vector2 AimFraction => _aim;
@@ -113,11 +115,26 @@ public sealed class KeyAim : Component
 
             if (controls.WasPressed(ControlButtons.Confirm))
             {
-                Throw();
+                // A ball that stays out after a throw is called back with the same key, as with the orange button.
+                if (level.moveBall.IsUsage && CallBackButton() is { } back)
+                {
+                    back.SimulateClick();
+                }
+                else
+                {
+                    Throw();
+                }
             }
         }
 
         ShowGuide(IsAiming && controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad && BallReady(level));
+    }
+
+    /// <summary>The call-back button while it is shown, else null.</summary>
+    private Button? CallBackButton()
+    {
+        _callBack ??= Runtime.Current.FindFirst<BallResetButton>();
+        return _callBack is { IsAlive: true } c && c.button.ActiveInHierarchy ? c.button.GetComponent<Button>() : null;
     }
 
     private static bool CanAim(Runtime rt)

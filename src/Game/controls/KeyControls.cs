@@ -13,8 +13,16 @@ public sealed class KeyControls : Component
     /// <summary>The aiming half, which has the keys while the ball can be thrown.</summary>
     public KeyAim aim = null!;
 
+    /// <summary>The tutorial's line, which tells a player on keys or a gamepad how they throw.</summary>
+    public Text? tutorialText;
+
     [NotCloned]
     private DesktopKeys? _back;
+    [NotCloned]
+    private string? _touchHint;
+
+    /// <summary>The tutorial's line for a player on keys or a gamepad.</summary>
+    public const string KeysHint = "Aim with the arrows, Space to throw!";
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -24,6 +32,7 @@ public sealed class KeyControls : Component
         UiSystem ui = rt.Ui;
         bool keysInUse = controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
         aim.Tick(rt);
+        ShowHint(keysInUse);
         bool aiming = aim.IsAiming;
         ui.ShowFocus = keysInUse && !aiming;
 
@@ -57,6 +66,21 @@ public sealed class KeyControls : Component
         if (controls.WasPressed(ControlButtons.Confirm))
         {
             ui.SubmitFocus();
+        }
+    }
+
+    private void ShowHint(bool keysInUse)
+    {
+        if (tutorialText is null)
+        {
+            return;
+        }
+
+        _touchHint ??= tutorialText.Content;
+        string line = keysInUse ? KeysHint : _touchHint;
+        if (tutorialText.Content != line)
+        {
+            tutorialText.Content = line;
         }
     }
 }

@@ -4,7 +4,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// Keeps the bottles of a finished level that were never broken, parked under an inactive holder, and hands them
+/// Keeps the bottles of a finished level that were never broken, switched off at the scene's root, and hands them
 /// out again as new drops, so that a layout of fifty bottles does not clone fifty templates and fifty splashes. A
 /// bottle comes back as its template left it: upright, held by its constraints, whole and still.
 /// </summary>
@@ -12,7 +12,6 @@ internal sealed class BottlePool
 {
     private readonly Dictionary<Bottle, Stack<Bottle>> _free = [];
     private readonly Dictionary<Bottle, Bottle> _templateOf = [];
-    private SceneObject? _parking;
 
     /// <summary>Bottles waiting to be dropped again (tests read it).</summary>
     public int FreeCount => _free.Values.Sum(s => s.Count);
@@ -55,8 +54,9 @@ internal sealed class BottlePool
                 continue;
             }
 
-            _parking ??= MakeParking();
-            child.SetParent(_parking.Transform, true);
+            // Switched off itself (an inactive parent would not take its body out of the world).
+            child.SetParent(null, true);
+            child.Owner.SetActive(false);
             if (!_free.TryGetValue(template, out Stack<Bottle>? stack))
             {
                 stack = new Stack<Bottle>();
@@ -86,13 +86,6 @@ internal sealed class BottlePool
         return true;
     }
 
-    private static SceneObject MakeParking()
-    {
-        var o = new SceneObject("Bottle Pool");
-        o.SetActive(false);
-        return o;
-    }
-
     private static void Restore(Bottle b, Bottle template, Vector3 position)
     {
         // Placed while still parked, so that its body comes back into the world where it is dropped.
@@ -104,6 +97,6 @@ internal sealed class BottlePool
         rb.AngularVelocity = Vector3.Zero;
         rb.Mass = original?.Mass ?? 1f;
         rb.Constraints = original?.Constraints ?? rb.Constraints;
-        o.Transform.SetParent(null, true);
+        o.SetActive(true);
     }
 }

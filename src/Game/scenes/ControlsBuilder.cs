@@ -9,7 +9,7 @@ internal static class ControlsBuilder
     private const int GuideDots = 9;
 
     /// <summary>Builds the controls; <paramref name="show"/> names a screen to go to once play can start (<see cref="ScreenShow"/>).</summary>
-    public static KeyControls Build(string? show = null)
+    public static KeyControls Build(UIManager ui, string? show = null)
     {
         SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", 4);
         RectTransform guide = UiKit.Fill(canvas, "Aim Guide");
@@ -30,6 +30,7 @@ internal static class ControlsBuilder
 
         var keys = canvas.AddComponent<KeyControls>();
         keys.aim = aim;
+        keys.tutorialText = ui.canvasUI.canvasTutorial?.GetComponentInChildren<Text>();
         if (show is not null)
         {
             canvas.AddComponent<ScreenShow>().screen = show;

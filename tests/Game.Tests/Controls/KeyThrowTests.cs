@@ -134,6 +134,50 @@ public sealed class KeyThrowTests
         run.AssertHealthy();
     }
 
+    [Fact]
+    public void KeyThrowAtABottle_ThenConfirm_CallsTheStuckBallBack_AsTheOrangeButtonDoes()
+    {
+        using GameRun run = new GameRun.Builder()
+            .WithBottles(b => b with { RandomMin = 4, RandomMaxExclusive = 5 })
+            .WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } })
+            .Start();
+        run.WaitForLevelReady();
+        run.Level.generatorObstacle.rampInGame?.SetActive(false);
+        KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
+        Bottle target = run.StandingBottles.OrderBy(b => MathF.Abs(b.Transform.Position.X)).First();
+        Assert.True(Autoplay.TryAim(Camera.Main!, run.Launcher.Transform.Position, target.Transform.Position, run.Host.Runtime.Screen, out Vector2 release));
+        aim.AimAt(release);
+
+        run.Host.Controls.TapKeys(ControlButtons.Confirm);
+        run.Step(4);
+        run.AssertUntil(() => run.Launcher.AsTouch, 240, "the ball strikes a bottle");
+        SceneObject button = run.Canvas.canvasLevel.FindChild("Reset Ball Button")!;
+        run.AssertUntil(() => button.ActiveInHierarchy, 240, "the call-back button shows");
+
+        run.Host.Controls.TapKeys(ControlButtons.Confirm);
+        run.Step();
+        run.AssertUntil(run.IsLevelReady, 240, "the ball is carried back to its rest point");
+        Assert.Equal(1, GeneratorBall.NBallCurrent);
+        Assert.Equal(1, run.LogLines.Count("Tocco Draggato"));
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void TutorialLine_TellsAKeyboardPlayerHowToThrow_AndAFingerHowToSwipe()
+    {
+        using GameRun run = Ready();
+        Text line = run.Canvas.canvasTutorial.GetComponentInChildren<Text>()!;
+        string swipe = line.Content;
+        run.Host.Controls.TapKeys(ControlButtons.Left);
+        run.Step(2);
+        Assert.Equal(KeyControls.KeysHint, line.Content);
+        run.Host.Touch.Down(new Vector2(10f, 300f));
+        run.Step();
+        run.Host.Touch.Up();
+        run.Step();
+        Assert.Equal(swipe, line.Content);
+    }
+
     private static void CallBallBack(GameRun run)
     {
         run.Launcher.ButtonResetBall();

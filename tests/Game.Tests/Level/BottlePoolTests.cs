@@ -9,6 +9,11 @@ public sealed class BottlePoolTests
     public void NextLayout_DropsTheUnbrokenBottlesAgain_WholeAndHeld_RestingInTheLayout_AndNeverABrokenOne()
     {
         using GameRun run = new GameRun.Builder().WithSeed(5).WithLevel(l => l with { FirstShape = ShapesBottle.Pyramid }).Start();
+        PhysicsWorld physics = run.Host.Runtime.Physics;
+        run.AssertUntil(() => run.Bottles.isSpawning, 120, "start of spawning");
+
+        // The pyramid's first bottle drops as spawning starts.
+        int oneBottle = physics.BodyCount;
         run.WaitForLevelReady();
         List<SceneObject> first = Bottles(run);
         Assert.Equal(35, first.Count);
@@ -25,7 +30,12 @@ public sealed class BottlePoolTests
         run.Tap("Next Level Button");
         run.AssertUntil(() => run.Level.roundCurrent == round + 1, 600, "next level");
         run.Bottles.shapesBottleInit = ShapesBottle.Pyramid;
+
+        // While they wait, the parked bottles are out of the physics world: at the second drop only one bottle is in it.
+        var bodiesAtDrop = new List<int>();
+        run.Bottles.Dropped = _ => bodiesAtDrop.Add(physics.BodyCount);
         run.WaitForLevelReady();
+        Assert.Equal(oneBottle, bodiesAtDrop[1]);
 
         List<SceneObject> second = Bottles(run);
         Assert.Equal(35, second.Count);
