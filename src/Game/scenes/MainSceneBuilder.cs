@@ -209,7 +209,11 @@ public static class MainSceneBuilder
         landRenderer.Mesh = MeshFactory.Plane(240f, 240f, 60, 60);
         landRenderer.Material = new Material { MainTexture = SurfaceArt.Grass(), Glossiness = 0.05f };
 
+        // The scenery never moves: its pieces are merged into a few meshes, a draw call per look instead of one each.
+        Scene scene = land.Scene!;
+        int firstBackdrop = scene.Roots.Count;
         BackdropBuilder.Build();
+        StaticBatch.Combine("Backdrop", [.. scene.Roots.Skip(firstBackdrop)]);
 
         // The reset zone catches throws that miss: the ball that falls off the ramp or the stage lands in it.
         StaticTrigger("ResetZone", new Vector3(0f, -3f, 10f), new Vector3(240f, 5.5f, 240f));
