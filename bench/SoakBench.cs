@@ -8,7 +8,7 @@ namespace Clinkvale.Bench;
 /// them: levels per minute at the start and the end, the cost of a frame around level 100 and at the end (a
 /// slow drift shows as the second above the first while frames per level stay the same), managed memory and
 /// RSS, the log's size on disk and the error lines. Exits non-zero on an error line or an exception.
-/// <c>soak --levels N --seed S [--drift-limit PERCENT]</c>.
+/// <c>soak --levels N --seed S [--from-level L] [--drift-limit PERCENT]</c>.
 /// </summary>
 public static class SoakBench
 {
@@ -28,6 +28,13 @@ public static class SoakBench
         {
             Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
             using KeyValueStore store = KeyValueStore.Open(dir);
+            if (BenchArgs.Int(args, "--from-level", 0) is > 0 and int from)
+            {
+                // Start as a player who is that far already: what depends on the level number shows at once,
+                // what piles up over a session does not.
+                store.SetInt(ContainerPathSave.RoundCurrentPath, from - 1);
+            }
+
             using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = dir, Prefs = store });
             GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
 
@@ -37,11 +44,11 @@ public static class SoakBench
             int lastRound = -1;
             int routines100 = 0;
             long frames = 0;
-            long maxFrames = (long)levels * 20_000;
+            string? stuck = null;
             long rssStart = 0;
             long managedStart = 0;
             Dictionary<string, int>? census100 = null;
-            while (perLevel.Count < levels && frames < maxFrames)
+            while (perLevel.Count < levels)
             {
                 bool steady = host.Runtime.TimeScale <= 1.5f;
                 long t0 = Stopwatch.GetTimestamp();
@@ -61,6 +68,12 @@ public static class SoakBench
                 int round = ManagerLevel.Instance is { IsAlive: true } level ? level.roundCurrent : -1;
                 if (round == lastRound)
                 {
+                    if (current.Frames > StuckFrames)
+                    {
+                        stuck = Describe(round);
+                        break;
+                    }
+
                     continue;
                 }
 
@@ -86,6 +99,11 @@ public static class SoakBench
             }
 
             fileLog.Flush();
+            if (stuck is not null)
+            {
+                Console.WriteLine($"soak: FAILED, a level did not end within {StuckFrames} frames: {stuck}");
+            }
+
             int n = perLevel.Count;
 
             // Levels measured at each end: a hundred on a long run, so that other work on the machine averages out.
@@ -139,6 +157,33 @@ public static class SoakBench
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }
+    }
+
+    /// <summary>Frames after which a level counts as stuck: over five minutes of play at 60 frames a second.</summary>
+    private const int StuckFrames = 20_000;
+
+    private static string Describe(int round)
+    {
+        ManagerLevel? level = ManagerLevel.Instance;
+        UIManager? ui = UIManager.Instance;
+        GeneratorBottle? bottles = GeneratorBottle.Instance;
+        int standing = 0;
+        int children = 0;
+        if (bottles?.ParentOfBottle is { IsAlive: true } holder)
+        {
+            foreach (Transform child in holder.Transform.Children)
+            {
+                children++;
+                if (child.Owner.ActiveInHierarchy && child.Owner.GetComponent<Bottle>() is { Enabled: true } b && b.dataBottle.boxCollider is { Enabled: true })
+                {
+                    standing++;
+                }
+            }
+        }
+
+        string ball = level?.moveBall is { } m ? $"ball at {m.Transform.Position}, struck {m.AsTouch}" : "no ball";
+        return $"{standing} of {children} bottles under the holder standing, {ball}; level {round}, phase {ui?.canvasUI.phaseCurrent}, sequence running {level?.checkNewLevel}, spawning {bottles?.isSpawning}, " +
+            $"bottles left {level?.nBottlesInGame}, balls used {GeneratorBall.NBallCurrent} of {GeneratorBall.NBallUsable}, launcher busy {GeneratorBall.MoveActive}, time scale {Runtime.Current.TimeScale}";
     }
 
     private static double Median(IEnumerable<double> values)

@@ -210,7 +210,9 @@ public sealed partial class Autoplay : ITouchSource
             return aim + new Vector3((float)((_random.NextDouble() - 0.5) * 0.3), 0f, 0f);
         }
 
-        return null;
+        // Nothing stands, yet the level goes on (a counted bottle lies where no throw reaches it, or a late break
+        // took the count below zero): throw at the stage anyway, as a person would, until the throws run out.
+        return holder.Transform.Position + new Vector3((float)((_random.NextDouble() - 0.5) * 4.0), 0.5f, 0f);
     }
 
     /// <summary>

@@ -67,6 +67,13 @@ public sealed class KeyControls : Component
         {
             ui.SubmitFocus();
         }
+
+        // A player on keys always sees where they are: a panel that opens, or a focused button that went away,
+        // leaves the ring on the panel's first button.
+        if (keysInUse && ui.Focused is null)
+        {
+            ui.MoveFocus(ControlButtons.None);
+        }
     }
 
     private void ShowHint(bool keysInUse)

@@ -43,7 +43,7 @@ public sealed class ArrowMove : Component
     }
 
     /// <summary>The coins of a level multiplied: the ceiling of the product, in 32-bit floating point.</summary>
-    public static int Multiplied(int coins, float multiply) => (int)MathF.Ceiling(multiply * coins);
+    public static int Multiplied(int coins, float multiply) => (int)Math.Clamp(MathF.Ceiling(multiply * coins), 0f, StoredValues.CounterCap);
 
     /// <summary>The stop control: freezes the arrow and credits the multiplied coins a second later.</summary>
     public void ClickStartMiniGame()
@@ -86,7 +86,7 @@ public sealed class ArrowMove : Component
         int now = Multiplied(old, multiply);
         level.CoinAddInLevel = now;
         UIManager.Instance.canvasUI.textCoinAddInLevel.Content = " + " + now;
-        level.coinCurrent += now - old;
+        level.coinCurrent = StoredValues.Add(level.coinCurrent, now - old);
         OnExplosion();
     }
 

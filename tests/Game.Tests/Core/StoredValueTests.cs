@@ -131,6 +131,10 @@ public sealed class StoredValueTests
     [InlineData(int.MinValue, -1, 0)]
     public void Add_SaturatesBetweenZeroAndTheCap(int value, int amount, int expected) => Assert.Equal(expected, StoredValues.Add(value, amount));
 
+    [Fact]
+    public void MiniGameMultiplier_OfABalanceNearTheCap_StopsAtTheCap() =>
+        Assert.Equal(StoredValues.CounterCap, ArrowMove.Multiplied(StoredValues.CounterCap - 1, 3f));
+
     private static bool Holds(KeyValueStore store, string key, object value) => value switch
     {
         int i => store.KindOf(key) == StoredKind.Int && store.GetInt(key) == i,
