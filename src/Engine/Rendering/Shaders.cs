@@ -26,9 +26,8 @@ internal static class Shaders
         }
         """;
 
-    // shading: 0 lit, 1 unlit, 2 glass. Transparent output is premultiplied by alpha (blend ONE, 1 - src alpha),
-    // so highlights and rims can brighten a pane without making it opaque.
-    public const string LitFragment = """
+    // What the vertex shader hands on and the uniforms the renderer sets, shared by both fragment shaders.
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -52,6 +51,11 @@ internal static class Shaders
         uniform int transparent;
         out vec4 finalColor;
 
+        """;
+
+    // shading: 0 lit, 1 unlit, 2 glass. Transparent output is premultiplied by alpha (blend ONE, 1 - src alpha),
+    // so highlights and rims can brighten a pane without making it opaque.
+    public const string LitFragment = FragmentHead + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -109,26 +113,7 @@ internal static class Shaders
 
     // Lit surfaces without metal, most of the screen's pixels: the lit shader's terms for them (diffuse, ambient,
     // highlight, the faint sky at grazing angles, fog), with its powers and roots replaced by cheaper forms.
-    public const string MatteFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyTop;
-        uniform vec3 skyBottom;
-        uniform vec4 fogParams;
-        uniform vec3 fogColor;
-        uniform float gloss;
-        uniform vec3 emission;
-        out vec4 finalColor;
-
+    public const string MatteFragment = FragmentHead + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

@@ -4,7 +4,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// Keeps the bottles of a finished level that were never broken, switched off at the scene's root, and hands them
+/// Keeps the bottles of a finished level that were never broken, held still far below the stage, and hands them
 /// out again as new drops, so that a layout of fifty bottles does not clone fifty templates and fifty splashes. A
 /// bottle comes back as its template left it: upright, held by its constraints, whole and still.
 /// </summary>
@@ -12,6 +12,7 @@ internal sealed class BottlePool
 {
     private readonly Dictionary<Bottle, Stack<Bottle>> _free = [];
     private readonly Dictionary<Bottle, Bottle> _templateOf = [];
+    private int _parked;
 
     /// <summary>Bottles waiting to be dropped again (tests read it).</summary>
     public int FreeCount => _free.Values.Sum(s => s.Count);
@@ -54,9 +55,11 @@ internal sealed class BottlePool
                 continue;
             }
 
-            // Switched off itself (an inactive parent would not take its body out of the world).
+            // Parked out of reach, still and apart from the others, its body kept for the next drop.
             child.SetParent(null, true);
-            child.Owner.SetActive(false);
+            RigidBody rb = b.dataBottle.rigidbody;
+            rb.IsKinematic = true;
+            child.SetPositionAndRotation(new Vector3(1000f + (3f * _parked++), -500f, 0f), Quaternion.Identity);
             if (!_free.TryGetValue(template, out Stack<Bottle>? stack))
             {
                 stack = new Stack<Bottle>();
@@ -88,15 +91,14 @@ internal sealed class BottlePool
 
     private static void Restore(Bottle b, Bottle template, Vector3 position)
     {
-        // Placed while still parked, so that its body comes back into the world where it is dropped.
         SceneObject o = b.Owner;
         o.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         RigidBody rb = b.dataBottle.rigidbody;
         RigidBody? original = template.Owner.GetComponent<RigidBody>();
+        rb.IsKinematic = false;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
         rb.Mass = original?.Mass ?? 1f;
         rb.Constraints = original?.Constraints ?? rb.Constraints;
-        o.SetActive(true);
     }
 }

@@ -17,6 +17,7 @@ public sealed class KeyNavigationTests
 
         // A path of arrow presses from nothing focused to each button, found on the menu as it stands ...
         Dictionary<Component, List<ControlButtons>> paths = PathsFromStart(ui);
+        Assert.Equal("Play Button", paths.Single(p => p.Value.Count == 1).Key.Owner.Name);
         foreach (Button b in menuButtons)
         {
             Assert.True(paths.ContainsKey(b), $"no arrow keys lead to '{b.Owner.Name}'");
@@ -47,6 +48,9 @@ public sealed class KeyNavigationTests
         run.Step();
         Assert.True(run.Canvas.canvasSettings.ActiveSelf, "Enter on the settings button did not open them");
         run.Step(60);
+
+        // The ring moved onto the panel that opened, so the keyboard player can go on at once.
+        Assert.True(ui.Focused is { } f && f.Owner.Transform.IsChildOf(run.Canvas.canvasSettings.Transform), $"the focus is on '{ui.Focused?.Owner.Name}', not in the settings");
         run.Host.Controls.TapPad(ControlButtons.Back);
         run.Step();
         Assert.False(run.Canvas.canvasSettings.ActiveSelf, "the gamepad's back button left the settings open");

@@ -9,11 +9,6 @@ public sealed class BottlePoolTests
     public void NextLayout_DropsTheUnbrokenBottlesAgain_WholeAndHeld_RestingInTheLayout_AndNeverABrokenOne()
     {
         using GameRun run = new GameRun.Builder().WithSeed(5).WithLevel(l => l with { FirstShape = ShapesBottle.Pyramid }).Start();
-        PhysicsWorld physics = run.Host.Runtime.Physics;
-        run.AssertUntil(() => run.Bottles.isSpawning, 120, "start of spawning");
-
-        // The pyramid's first bottle drops as spawning starts.
-        int oneBottle = physics.BodyCount;
         run.WaitForLevelReady();
         List<SceneObject> first = Bottles(run);
         Assert.Equal(35, first.Count);
@@ -31,11 +26,20 @@ public sealed class BottlePoolTests
         run.AssertUntil(() => run.Level.roundCurrent == round + 1, 600, "next level");
         run.Bottles.shapesBottleInit = ShapesBottle.Pyramid;
 
-        // While they wait, the parked bottles are out of the physics world: at the second drop only one bottle is in it.
-        var bodiesAtDrop = new List<int>();
-        run.Bottles.Dropped = _ => bodiesAtDrop.Add(physics.BodyCount);
+        // While they wait, the parked bottles are held still far out of reach, apart from each other.
+        var parked = new List<Vector3>();
+        run.Bottles.Dropped = _ =>
+        {
+            if (parked.Count == 0)
+            {
+                parked.AddRange(first.Where(o => o.IsAlive && o.Transform.Parent is null).Select(o => o.Transform.Position));
+                Assert.All(first.Where(o => o.IsAlive && o.Transform.Parent is null), o => Assert.True(o.GetComponent<RigidBody>()!.IsKinematic));
+            }
+        };
         run.WaitForLevelReady();
-        Assert.Equal(oneBottle, bodiesAtDrop[1]);
+        Assert.Equal(34, parked.Count);
+        Assert.All(parked, p => Assert.True(p.Y < -100f, $"parked at {p}"));
+        Assert.Equal(parked.Count, parked.Select(p => MathF.Round(p.X)).Distinct().Count());
 
         List<SceneObject> second = Bottles(run);
         Assert.Equal(35, second.Count);

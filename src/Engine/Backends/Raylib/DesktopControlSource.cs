@@ -34,7 +34,8 @@ internal sealed class DesktopControlSource : IControlSource
         ControlButtons keys = ControlButtons.None;
         foreach ((KeyboardKey key, ControlButtons role) in KeyMap)
         {
-            if (Raylib.IsKeyDown(key))
+            // A tap quicker than a frame is down and up again by the time the frame reads it: count it once.
+            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key))
             {
                 keys |= role;
             }
@@ -46,7 +47,7 @@ internal sealed class DesktopControlSource : IControlSource
         {
             foreach ((GamepadButton button, ControlButtons role) in PadMap)
             {
-                if (Raylib.IsGamepadButtonDown(0, button))
+                if (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button))
                 {
                     pad |= role;
                 }
