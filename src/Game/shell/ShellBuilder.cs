@@ -96,6 +96,7 @@ internal static class ShellBuilder
         }
 
         safe.Owner.AddComponent<Adjust_To_SafeArea_NotchZone>();
+        safe.Owner.AddComponent<BannerClearance>();
     }
 
     private static Canvas? CanvasOf(SceneObject? o)
@@ -128,8 +129,11 @@ internal static class ShellBuilder
     private static ShellObjects BuildPrivacyNotice(string link)
     {
         // A sheet along the bottom: it leaves the ball and the first-run panel above it free.
+        // It stands clear of a banner ad along the same edge, which would otherwise take the buttons' presses.
         SceneObject canvas = UiKit.Canvas("Canvas Privacy Notice", 42);
-        RectTransform sheet = UiKit.Rect(canvas, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));
+        RectTransform clear = UiKit.Fill(canvas, "Banner Clearance");
+        clear.Owner.AddComponent<BannerClearance>();
+        RectTransform sheet = UiKit.Rect(clear.Owner, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));
         Image back = UiKit.Panel(sheet, Color.FromHex("#fdfcf7"), 50f);
         back.OutlineColor = UiArt.ButtonBlue;
         back.OutlineWidth = 8f;
