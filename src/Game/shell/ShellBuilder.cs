@@ -35,6 +35,10 @@ internal static class ShellBuilder
         CanvasUI c = ui.canvasUI;
         KeepInSafeArea(c.canvasLevel);
 
+        // The first-run card rises with a banner along the bottom, so the privacy sheet lifted above the strip
+        // leaves its button free.
+        WrapChildren(c.privacyPolicyPanel, "Banner Clearance").Owner.AddComponent<BannerClearance>();
+
         List<Canvas> hud = [.. new[] { c.canvasLevel, c.canvasTutorial }.Select(CanvasOf).OfType<Canvas>()];
         List<Canvas> modals =
         [
@@ -88,15 +92,22 @@ internal static class ShellBuilder
     /// <summary>Moves a canvas's contents into a child that the safe-area fit keeps clear of notches.</summary>
     private static void KeepInSafeArea(SceneObject canvas)
     {
-        Transform[] children = [.. canvas.Transform.Children];
-        RectTransform safe = UiKit.Fill(canvas, "Safe Area");
-        foreach (Transform child in children)
-        {
-            child.SetParent(safe.Transform, keepWorld: false);
-        }
-
+        RectTransform safe = WrapChildren(canvas, "Safe Area");
         safe.Owner.AddComponent<Adjust_To_SafeArea_NotchZone>();
         safe.Owner.AddComponent<BannerClearance>();
+    }
+
+    /// <summary>Moves an object's children into a new child covering it, which a fit can then move as one.</summary>
+    private static RectTransform WrapChildren(SceneObject parent, string name)
+    {
+        Transform[] children = [.. parent.Transform.Children];
+        RectTransform inner = UiKit.Fill(parent, name);
+        foreach (Transform child in children)
+        {
+            child.SetParent(inner.Transform, keepWorld: false);
+        }
+
+        return inner;
     }
 
     private static Canvas? CanvasOf(SceneObject? o)

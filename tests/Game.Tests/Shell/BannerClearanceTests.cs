@@ -9,7 +9,7 @@ public sealed class BannerClearanceTests
     private static readonly string[] Controls =
     [
         "Privacy Policy Link Button", "Privacy Accept Button", "Music On Button", "Music Off Button", "Reset Ball Button",
-        "Home Button", "Level Pill", "Coin Pill", "Ball Pill",
+        "Home Button", "Level Pill", "Coin Pill", "Ball Pill", "Privacy Close Button",
     ];
 
     [Fact]
@@ -56,6 +56,9 @@ public sealed class BannerClearanceTests
             Assert.False(Overlap(r, banner), $"'{name}' {r} lies under the banner {banner}");
             Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= screen.Width && r.YMax <= screen.Height, $"'{name}' {r} leaves the window");
         }
+
+        // The first-run card's button stays clear of the privacy sheet standing over the strip.
+        Assert.False(Overlap(RectOf(run, "Privacy Notice Panel"), RectOf(run, "Privacy Close Button")));
     }
 
     [Fact]
