@@ -17,9 +17,6 @@ public sealed class BottleData
     public BoxCollider boxCollider = null!;
     public RigidBody rigidbody = null!;
 
-    /// <summary>Logged, with the bottle's name, when a bottle breaks after the level's count has reached zero.</summary>
-    public const string UncountedBreakLine = "A bottle broke with none left to count; the count stays at 0: ";
-
     /// <summary>Completes the record at set-up with the bottle's own splash clone.</summary>
     public void InitBottle(SceneObject refToLiquidBrokenInScene)
     {
@@ -71,13 +68,6 @@ public sealed class BottleData
         UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
         level.CoinAddInLevel = StoredValues.Add(level.CoinAddInLevel, amountCoin);
         level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-        if (level.nBottlesInGame > 0)
-        {
-            level.nBottlesInGame -= 1;
-        }
-        else
-        {
-            Log.Warning(UncountedBreakLine + bottle.Name);
-        }
+        level.nBottlesInGame -= 1;
     }
 }

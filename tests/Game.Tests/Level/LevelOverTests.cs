@@ -1,8 +1,9 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale.Game.Tests.Level;
 
-/// <summary>The level ends once no counted bottle is left, even when a double count has taken the count below zero.</summary>
+/// <summary>
+/// The level ends once no counted bottle is left, even when the count has gone below zero (a bottle counted twice):
+/// a check for exactly zero would stall play for good.
+/// </summary>
 public sealed class LevelOverTests
 {
     [Theory]
@@ -24,19 +25,5 @@ public sealed class LevelOverTests
         run.WaitForLevelReady();
         Assert.True(run.Level.nBottlesInGame > 0);
         run.AssertHealthy();
-    }
-
-    [Fact]
-    public void ABreakWithNoneLeftToCount_KeepsTheCountAtZero_AndSaysSo()
-    {
-        using GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.RoundCurrentPath, 7).Start();
-        run.WaitForLevelReady();
-        Bottle bottle = run.StandingBottles[0];
-
-        run.Level.nBottlesInGame = 0;
-        bottle.dataBottle.Hit();
-
-        Assert.Equal(0, run.Level.nBottlesInGame);
-        Assert.Equal(1, run.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.StartsWith(BottleData.UncountedBreakLine, StringComparison.Ordinal)));
     }
 }
