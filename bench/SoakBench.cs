@@ -89,7 +89,7 @@ public static class SoakBench
 
                     if (perLevel.Count == 1)
                     {
-                        managedStart = GC.GetTotalMemory(false);
+                        managedStart = GC.GetTotalMemory(forceFullCollection: true);
                         rssStart = Environment.WorkingSet;
                     }
                 }
@@ -125,7 +125,7 @@ public static class SoakBench
             Console.WriteLine($"soak: frame cost at the last {window} levels: {late.SteadyUs:F1} us of CPU a steady frame, {late.AllUs:F1} us a frame of any kind ({late.WallUs:F1} us of wall time), {late.FramesPerLevel(window):F0} frames a level");
             Console.WriteLine($"soak: drift of the steady frame's CPU cost (median over the levels) from level {at + 1} to the end: {earlyMedian:F1} us to {lateMedian:F1} us, {drift:+0.0;-0.0} %");
             Console.WriteLine($"soak: frame routines running {routines100} at level {Math.Min(100, levels / 2)}, {routinesEnd} at the end");
-            Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {GC.GetTotalMemory(false) / 1e6:F1} MB at the end ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
+            Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {GC.GetTotalMemory(forceFullCollection: true) / 1e6:F1} MB at the end, live after a full collection ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
             Console.WriteLine($"soak: log on disk {logBytes / 1e6:F2} MB; {errors.Errors} error lines; {host.Runtime.ExceptionCount} exceptions in game code");
             if (census100 is not null)
             {

@@ -143,7 +143,9 @@ internal sealed class AdOverlay : Component
 
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Footer", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f)), "Advertisement", 36f, Color.White.WithAlpha(0.6f), bold: false);
 
-        _close = OverlayKit.Button(root, CloseName, new Vector2(1f, 1f), new Vector2(-100f, -90f), new Vector2(120f, 120f), Color.Black.WithAlpha(0.55f), "X", 64f, Color.White, Close).Owner;
+        Button close = OverlayKit.Button(root, CloseName, new Vector2(1f, 1f), new Vector2(-100f, -90f), new Vector2(120f, 120f), Color.Black.WithAlpha(0.55f), "X", 64f, Color.White, Close);
+        close.IsCancel = true; // a gamepad's back button closes the ad once its close control shows
+        _close = close.Owner;
         if (spec.CloseAfterSeconds > 0)
         {
             RectTransform wait = OverlayKit.Rect(root, "Ad Close Countdown", new Vector2(1f, 1f), new Vector2(-100f, -90f), new Vector2(120f, 120f));

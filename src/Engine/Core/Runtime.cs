@@ -323,7 +323,7 @@ public sealed class Runtime : IDisposable
     {
         o.Scene?.RemoveRoot(o);
         o.Scene = KeptObjects;
-        foreach (Transform t in o.Transform.Children)
+        foreach (Transform t in o.Transform.ChildList)
         {
             SetSceneDeep(t.Owner, KeptObjects);
         }
@@ -368,7 +368,7 @@ public sealed class Runtime : IDisposable
     private static void SetSceneDeep(SceneObject o, Scene s)
     {
         o.Scene = s;
-        foreach (Transform t in o.Transform.Children)
+        foreach (Transform t in o.Transform.ChildList)
         {
             SetSceneDeep(t.Owner, s);
         }
@@ -388,7 +388,7 @@ public sealed class Runtime : IDisposable
             return own;
         }
 
-        foreach (Transform child in o.Transform.Children)
+        foreach (Transform child in o.Transform.ChildList)
         {
             T? found = FindIn<T>(child.Owner);
             if (found is not null)

@@ -179,7 +179,7 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             T? found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -219,7 +219,7 @@ public sealed class SceneObject
     /// <summary>Finds a direct or deeper child by name, or null.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             if (child.Owner.Name == name)
             {
@@ -424,7 +424,7 @@ public sealed class SceneObject
     private void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             child.Owner.SetSceneRecursive(scene);
         }
@@ -507,7 +507,7 @@ public sealed class SceneObject
             }
         }
 
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             child.Owner.CollectInChildren(list, activeOnly, stopAtInactive, false);
         }

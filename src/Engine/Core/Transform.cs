@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>The children, in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children as the list itself: the engine's own loops walk it without boxing an enumerator each frame.</summary>
+    internal List<Transform> ChildList => _children;
+
     /// <summary>Counts every change of this transform or of a parent; physics uses it to notice moves made by code.</summary>
     public int Version { get; private set; }
 

@@ -49,8 +49,8 @@ public sealed class ControlSystem
             }
 
             ControlButtons h = Held;
-            float x = (h.HasFlag(ControlButtons.Right) ? 1f : 0f) - (h.HasFlag(ControlButtons.Left) ? 1f : 0f);
-            float y = (h.HasFlag(ControlButtons.Up) ? 1f : 0f) - (h.HasFlag(ControlButtons.Down) ? 1f : 0f);
+            float x = ((h & ControlButtons.Right) != 0 ? 1f : 0f) - ((h & ControlButtons.Left) != 0 ? 1f : 0f);
+            float y = ((h & ControlButtons.Up) != 0 ? 1f : 0f) - ((h & ControlButtons.Down) != 0 ? 1f : 0f);
             return new Vector2(x, y);
         }
     }

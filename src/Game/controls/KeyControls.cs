@@ -5,7 +5,7 @@ namespace Clinkvale;
 /// <summary>
 /// The keyboard and gamepad outside aiming: the arrows, the pad's cross or the stick move the focus between the
 /// buttons a finger could tap now, Space, Enter or the south button presses the focused one, and the east
-/// button goes back as Escape does (<see cref="DesktopKeys.Back"/>). The focus ring shows only to a player on keys or
+/// button closes a full-screen ad or goes back as Escape does (<see cref="DesktopKeys.Back"/>). The focus ring shows only to a player on keys or
 /// a gamepad.
 /// </summary>
 public sealed class KeyControls : Component
@@ -31,6 +31,18 @@ public sealed class KeyControls : Component
         ControlSystem controls = rt.Controls;
         UiSystem ui = rt.Ui;
         bool keysInUse = controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
+        if (rt.Keyboard.HeldBy is not null)
+        {
+            // Something over the game holds the keys (a full-screen ad): only its close control answers, to back.
+            ui.ShowFocus = false;
+            if (controls.WasPressed(ControlButtons.Back))
+            {
+                ui.Cancel();
+            }
+
+            return;
+        }
+
         aim.Tick(rt);
         ShowHint(keysInUse);
         bool aiming = aim.IsAiming;
@@ -38,15 +50,12 @@ public sealed class KeyControls : Component
 
         if (controls.WasPressed(ControlButtons.Back))
         {
-            // The gamepad's back does what Escape does; without that, the open panel's close button.
+            // A close control marked as such (a full-screen ad's) goes first; otherwise the gamepad's back does
+            // what Escape does.
             _back ??= rt.FindFirst<DesktopKeys>();
-            if (_back is not null && _back.IsAlive)
+            if (!ui.Cancel() && _back is not null && _back.IsAlive)
             {
                 _back.Back();
-            }
-            else
-            {
-                ui.Cancel();
             }
 
             return;

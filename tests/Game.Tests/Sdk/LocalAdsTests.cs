@@ -130,6 +130,25 @@ public sealed class LocalAdsTests
     }
 
     [Fact]
+    public void Interstitial_ClosesOnAGamepadsBack_OnlyOnceItsCloseControlShows()
+    {
+        using var sdk = new SdkHost(o => o.InterstitialCloseAfterSeconds = 3);
+        sdk.Initialize();
+        IInterstitialAd ad = sdk.LoadInterstitial();
+        bool closed = false;
+        ad.OnAdFullScreenContentClosed += () => closed = true;
+
+        ad.Show();
+        sdk.Run(1.0);
+        Assert.False(sdk.Host.Runtime.Ui.Cancel());
+        sdk.Run(2.5);
+        Assert.True(sdk.Host.Runtime.Ui.Cancel());
+        sdk.Run(0.5);
+        Assert.True(closed);
+        Assert.Null(sdk.Overlay);
+    }
+
+    [Fact]
     public void Interstitial_OffersItsCloseControlOnlyAfterItsDelay_AndShowsOnce()
     {
         using var sdk = new SdkHost(o => o.InterstitialCloseAfterSeconds = 3);
