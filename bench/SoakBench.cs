@@ -119,13 +119,14 @@ public static class SoakBench
             double lateMedian = Median(perLevel.Skip(Math.Max(0, n - window)).Take(window).Select(l => l.SteadyUs));
             double drift = (lateMedian / earlyMedian - 1) * 100;
             int routinesEnd = host.Runtime.Routines.Count;
+            long managedEnd = GC.GetTotalMemory(forceFullCollection: true);
             Console.WriteLine($"soak: {n} levels from seed {seed}, {frames} frames in {wall.Elapsed.TotalMinutes:F1} min");
             Console.WriteLine($"soak: levels per minute {startRate:F0} over the first {span}, {endRate:F0} over the last {span}");
             Console.WriteLine($"soak: frame cost at levels {at + 1}-{at + window}: {early.SteadyUs:F1} us of CPU a steady frame (time scale 1), {early.AllUs:F1} us a frame of any kind ({early.WallUs:F1} us of wall time), {early.FramesPerLevel(window):F0} frames a level");
             Console.WriteLine($"soak: frame cost at the last {window} levels: {late.SteadyUs:F1} us of CPU a steady frame, {late.AllUs:F1} us a frame of any kind ({late.WallUs:F1} us of wall time), {late.FramesPerLevel(window):F0} frames a level");
             Console.WriteLine($"soak: drift of the steady frame's CPU cost (median over the levels) from level {at + 1} to the end: {earlyMedian:F1} us to {lateMedian:F1} us, {drift:+0.0;-0.0} %");
             Console.WriteLine($"soak: frame routines running {routines100} at level {Math.Min(100, levels / 2)}, {routinesEnd} at the end");
-            Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {GC.GetTotalMemory(forceFullCollection: true) / 1e6:F1} MB at the end, live after a full collection ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
+            Console.WriteLine($"soak: managed memory {managedStart / 1e6:F1} MB after level 1, {managedEnd / 1e6:F1} MB at the end, live after a full collection ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed); RSS {rssStart / 1e6:F0} MB, {Environment.WorkingSet / 1e6:F0} MB");
             Console.WriteLine($"soak: log on disk {logBytes / 1e6:F2} MB; {errors.Errors} error lines; {host.Runtime.ExceptionCount} exceptions in game code");
             if (census100 is not null)
             {
@@ -142,14 +143,20 @@ public static class SoakBench
                 Console.WriteLine($"soak: FAILED, the frame cost drifted by more than {driftLimit} %");
             }
 
-            // Whatever piles up (routines that never end, say) shows here long before it shows in the frame time.
+            // Whatever piles up (routines that never end, objects kept alive) shows here long before it shows in the frame time.
             bool piling = routinesEnd > routines100 + 5;
             if (piling)
             {
                 Console.WriteLine("soak: FAILED, frame routines pile up");
             }
 
-            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || n < levels || driftBad || piling ? 1 : 0;
+            bool growing = managedEnd > (2 * managedStart) + (32L << 20);
+            if (growing)
+            {
+                Console.WriteLine("soak: FAILED, live managed memory keeps growing");
+            }
+
+            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || n < levels || driftBad || piling || growing ? 1 : 0;
         }
         finally
         {

@@ -12,6 +12,9 @@ internal sealed class BannerStrip : Component
     /// <summary>What the strip advertises.</summary>
     public AdCreative Creative { get; private set; } = null!;
 
+    /// <summary>The strip's rect.</summary>
+    public RectTransform Strip { get; private set; } = null!;
+
     /// <summary>Builds the strip (frame loop); a press on it calls <paramref name="clicked"/>.</summary>
     public static BannerStrip Create(AdSize size, AdPosition position, AdCreative creative, Action clicked)
     {
@@ -25,6 +28,7 @@ internal sealed class BannerStrip : Component
         (Vector2 anchor, Vector2 offset) = Place(position, width, height);
         RectTransform rt = OverlayKit.Rect(canvas, "Banner", anchor, offset, new Vector2(width, height));
         OverlayKit.Panel(rt, creative.Background, 20f);
+        strip.Strip = rt;
         var button = rt.Owner.AddComponent<Button>();
         button.AddListener(clicked);
 

@@ -104,6 +104,8 @@ internal sealed class LocalBannerView : IBannerView
         _strip = null;
     }
 
+    public float GetHeightInPixels() => Visible && _strip!.Owner.ActiveInHierarchy ? _strip.Strip.ScreenRect.Height : 0f;
+
     // A press on the strip opens the advertiser's page over the game, as a network banner does.
     private void Click()
     {

@@ -29,4 +29,7 @@ public interface IBannerView
 
     /// <summary>Removes the banner; it can no longer be shown.</summary>
     void Destroy();
+
+    /// <summary>The banner's height on screen in pixels; 0 while it is not on screen (not loaded, hidden or removed).</summary>
+    float GetHeightInPixels();
 }

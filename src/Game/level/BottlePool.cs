@@ -17,6 +17,9 @@ internal sealed class BottlePool
     /// <summary>Bottles waiting to be dropped again (tests read it).</summary>
     public int FreeCount => _free.Values.Sum(s => s.Count);
 
+    /// <summary>Bottles the pool knows, parked or in play (tests read it).</summary>
+    public int TrackedCount => _templateOf.Count;
+
     /// <summary>A bottle of <paramref name="template"/> at <paramref name="position"/>: a parked one when there is one, else a fresh clone.</summary>
     public SceneObject Take(Bottle template, Vector3 position)
     {
@@ -50,8 +53,15 @@ internal sealed class BottlePool
         Transform[] children = [.. holder.Transform.Children];
         foreach (Transform child in children)
         {
-            if (child.Owner.GetComponent<Bottle>() is not { } b || !_templateOf.TryGetValue(b, out Bottle? template) || !IsWhole(b))
+            if (child.Owner.GetComponent<Bottle>() is not { } b || !_templateOf.TryGetValue(b, out Bottle? template))
             {
+                continue;
+            }
+
+            if (!IsWhole(b))
+            {
+                // Broken: it goes with the holder, and must not be kept alive here.
+                _templateOf.Remove(b);
                 continue;
             }
 
@@ -67,6 +77,34 @@ internal sealed class BottlePool
             }
 
             stack.Push(b);
+        }
+
+        ForgetTheGone();
+    }
+
+    /// <summary>
+    /// Drops the bottles destroyed since (broken ones leave before their holder does): kept here, each would
+    /// hold its splash and shards alive, some 50 KB a level over a long session.
+    /// </summary>
+    private void ForgetTheGone()
+    {
+        List<Bottle>? gone = null;
+        foreach (Bottle b in _templateOf.Keys)
+        {
+            if (b.IsDestroyed || !b.Owner.IsAlive || b.Owner.IsDestroyPending)
+            {
+                (gone ??= []).Add(b);
+            }
+        }
+
+        if (gone is null)
+        {
+            return;
+        }
+
+        foreach (Bottle b in gone)
+        {
+            _templateOf.Remove(b);
         }
     }
 

@@ -146,7 +146,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if ((GeneratorBall.CheckBall() || nBottlesInGame == 0 || IsSpawnBetweenSpawning)
+        if ((GeneratorBall.CheckBall() || nBottlesInGame <= 0 || IsSpawnBetweenSpawning)
             && !checkNewLevel
             && UIManager.Instance.canvasUI.phaseCurrent == Phase.Level)
         {

@@ -35,6 +35,10 @@ internal static class ShellBuilder
         CanvasUI c = ui.canvasUI;
         KeepInSafeArea(c.canvasLevel);
 
+        // The first-run card rises with a banner along the bottom, so the privacy sheet lifted above the strip
+        // leaves its button free.
+        WrapChildren(c.privacyPolicyPanel, "Banner Clearance").Owner.AddComponent<BannerClearance>();
+
         List<Canvas> hud = [.. new[] { c.canvasLevel, c.canvasTutorial }.Select(CanvasOf).OfType<Canvas>()];
         List<Canvas> modals =
         [
@@ -88,14 +92,22 @@ internal static class ShellBuilder
     /// <summary>Moves a canvas's contents into a child that the safe-area fit keeps clear of notches.</summary>
     private static void KeepInSafeArea(SceneObject canvas)
     {
-        Transform[] children = [.. canvas.Transform.Children];
-        RectTransform safe = UiKit.Fill(canvas, "Safe Area");
+        RectTransform safe = WrapChildren(canvas, "Safe Area");
+        safe.Owner.AddComponent<Adjust_To_SafeArea_NotchZone>();
+        safe.Owner.AddComponent<BannerClearance>();
+    }
+
+    /// <summary>Moves an object's children into a new child covering it, which a fit can then move as one.</summary>
+    private static RectTransform WrapChildren(SceneObject parent, string name)
+    {
+        Transform[] children = [.. parent.Transform.Children];
+        RectTransform inner = UiKit.Fill(parent, name);
         foreach (Transform child in children)
         {
-            child.SetParent(safe.Transform, keepWorld: false);
+            child.SetParent(inner.Transform, keepWorld: false);
         }
 
-        safe.Owner.AddComponent<Adjust_To_SafeArea_NotchZone>();
+        return inner;
     }
 
     private static Canvas? CanvasOf(SceneObject? o)
@@ -128,8 +140,11 @@ internal static class ShellBuilder
     private static ShellObjects BuildPrivacyNotice(string link)
     {
         // A sheet along the bottom: it leaves the ball and the first-run panel above it free.
+        // It stands clear of a banner ad along the same edge, which would otherwise take the buttons' presses.
         SceneObject canvas = UiKit.Canvas("Canvas Privacy Notice", 42);
-        RectTransform sheet = UiKit.Rect(canvas, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));
+        RectTransform clear = UiKit.Fill(canvas, "Banner Clearance");
+        clear.Owner.AddComponent<BannerClearance>();
+        RectTransform sheet = UiKit.Rect(clear.Owner, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));
         Image back = UiKit.Panel(sheet, Color.FromHex("#fdfcf7"), 50f);
         back.OutlineColor = UiArt.ButtonBlue;
         back.OutlineWidth = 8f;

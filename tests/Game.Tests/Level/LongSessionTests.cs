@@ -27,4 +27,18 @@ public sealed class LongSessionTests
         Assert.False(run.Canvas.IsBonusLevel);
         run.AssertHealthy();
     }
+
+    [Fact]
+    public void BrokenBottles_AreNotKeptAliveByThePool_OverManyLevels()
+    {
+        using GameRun run = new GameRun.Builder().WithAutoplay().Start();
+        run.AssertUntil(() => run.Level.roundCurrent >= 10, 60_000, "ten levels played");
+
+        BottlePool pool = run.Bottles.Pool;
+        int inPlay = run.Bottles.ParentOfBottle is { } holder ? holder.Transform.Children.Count : 0;
+        Assert.True(run.Level.QuestManager.NClinkvale > 10, "too few bottles broken to tell");
+        int layout = run.Bottles.NBottleGenerate;
+        Assert.True(pool.TrackedCount <= pool.FreeCount + Math.Max(inPlay, layout), $"the pool holds {pool.TrackedCount} bottles: {pool.FreeCount} parked, {inPlay} in play, a layout of {layout}");
+        run.AssertHealthy();
+    }
 }
