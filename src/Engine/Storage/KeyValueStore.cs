@@ -504,9 +504,15 @@ public sealed class KeyValueStore : IDisposable
             }
         }
 
-        if (_worker is not null && Interlocked.Increment(ref _commitsSinceCheckpoint) % CheckpointEveryCommits == 0)
+        if (_worker is not null)
         {
-            _worker.Wake();
+            // The first commit after a checkpoint wakes the thread too: it may have gone to sleep for good
+            // just before this commit, seeing nothing left to fold in.
+            int commits = Interlocked.Increment(ref _commitsSinceCheckpoint);
+            if (commits == 1 || commits % CheckpointEveryCommits == 0)
+            {
+                _worker.Wake();
+            }
         }
     }
 
