@@ -6,11 +6,9 @@ namespace Clinkvale.Sdk;
 /// <summary>Builders for the SDK's own screens, in canvas units of a 1080 x 1920 reference.</summary>
 internal static class OverlayKit
 {
-    public const int UiLayer = 5;
-
     public static SceneObject Canvas(string name, int sortOrder)
     {
-        var o = new SceneObject(name) { Layer = UiLayer };
+        var o = new SceneObject(name) { Layer = StandardLayers.UI };
         Stretch(o.AddComponent<RectTransform>());
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
@@ -23,7 +21,7 @@ internal static class OverlayKit
     public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = UiLayer;
+        o.Layer = StandardLayers.UI;
         var rt = o.AddComponent<RectTransform>();
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
@@ -36,7 +34,7 @@ internal static class OverlayKit
     public static RectTransform Fill(SceneObject parent, string name)
     {
         SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = UiLayer;
+        o.Layer = StandardLayers.UI;
         var rt = o.AddComponent<RectTransform>();
         Stretch(rt);
         return rt;
