@@ -18,14 +18,17 @@ internal static class UiKit
         return o;
     }
 
-    /// <summary>A canvas of its own holding a full-screen dimmed panel (which takes every touch) and a rounded card at its centre.</summary>
-    public static (RectTransform Panel, RectTransform Card) Modal(string canvasName, int sortOrder, string panelName, Vector2 cardSize, Color card, Color outline)
+    /// <summary>
+    /// A canvas of its own holding a full-screen dimmed panel (which takes every touch) and a rounded card of the
+    /// cards' white at its centre, outlined in a colour of its own.
+    /// </summary>
+    public static (RectTransform Panel, RectTransform Card) Modal(string canvasName, int sortOrder, string panelName, Vector2 cardSize, Color outline)
     {
         SceneObject canvas = Canvas(canvasName, sortOrder);
         RectTransform dim = Fill(canvas, panelName);
         Panel(dim, Engine.Color.Black.WithAlpha(0.5f));
         RectTransform cardRt = Rect(dim.Owner, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-        Image image = Panel(cardRt, card, 60f);
+        Image image = Panel(cardRt, UiArt.Card, 60f);
         image.OutlineColor = outline;
         image.OutlineWidth = 8f;
         return (dim, cardRt);
