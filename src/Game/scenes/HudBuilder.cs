@@ -122,7 +122,7 @@ internal static class HudBuilder
         UiKit.Panel(dim, Color.Black.WithAlpha(0.45f));
         c.levelCompletePanel = dim.Owner;
 
-        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, new Vector2(0f, 60f), new Vector2(900f, 1000f));
+        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, new Vector2(0f, 60f), new Vector2(900f, 1080f));
         UiKit.Panel(card, UiArt.PanelBlue, 60f).OutlineColor = Color.White.WithAlpha(0.85f);
         card.Owner.GetComponent<Image>()!.OutlineWidth = 8f;
 

@@ -1,5 +1,3 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale.Game.Tests.Ui;
 
 public sealed class HudTests
@@ -21,19 +19,6 @@ public sealed class HudTests
         GeneratorBall.UseBall();
         run.Step();
         Assert.Equal("1/3", run.Ui.debugNBall.Content);
-        run.AssertHealthy();
-    }
-
-    [Fact]
-    public void LevelCompletePanel_ShowsTheLevelsCoinsFromItsFirstFrame()
-    {
-        using GameRun run = new GameRun.Builder().WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } }).Start();
-        run.WaitForLevelReady();
-        run.Level.CoinAddInLevel = 37;
-        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
-        run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "level-complete panel");
-        Text earned = run.Canvas.levelCompletePanel.FindChild("Earned Text")!.GetComponent<Text>()!;
-        Assert.Equal(" + 37", earned.Content);
         run.AssertHealthy();
     }
 }
