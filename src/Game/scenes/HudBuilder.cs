@@ -164,7 +164,7 @@ internal static class HudBuilder
 
     private static SceneObject BuildPrivacy(UIManager ui)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1100f), UiArt.ButtonBlue);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1000f), UiArt.ButtonBlue);
         UiKit.Picture(UiKit.Rect(card.Owner, "Shield", TopCentre, new Vector2(0f, -150f), new Vector2(180f, 180f)), UiArt.Shield);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -320f), new Vector2(820f, 110f)), "Your privacy", 80f, UiArt.Ink);
         Text body = UiKit.Label(
