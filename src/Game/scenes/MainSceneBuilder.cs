@@ -104,7 +104,7 @@ public static class MainSceneBuilder
         o.Transform.Position = new Vector3(0f, 3.5f, 0.5f);
         var ps = o.AddComponent<ParticleSystem>();
         ps.Look = ParticleLook.Confetti;
-        ps.Palette = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff"), Color.White];
+        ps.Palette = [.. BackdropBuilder.FairColours, Color.White];
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 55f;
         ps.BurstCount = 140;

@@ -55,7 +55,7 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA),
+/// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA unless a software rasteriser draws it),
 /// the real clock, the mouse and real touches as the pointer, the raylib renderer, and the frame loop with
 /// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none) and vertical
 /// sync following <see cref="ApplicationSettings.VSyncCount"/>.
