@@ -10,7 +10,8 @@ namespace Clinkvale.Bench;
 /// the interval to the next frame, the CPU time spent issuing the drawing, the time of the flush and swap, and the
 /// mesh draw calls. Run it under a virtual display (xvfb-run) for software rendering.
 /// Options: --frames N (measured game frames, default 1200), --warmup S (wall seconds, default 4), --size WxH,
-/// --fixed (the virtual clock: the same frames every run, drawn as fast as they can be, after 600 frames of warm-up).
+/// --fixed (the virtual clock: the same frames every run, drawn as fast as they can be, after 600 frames of warm-up),
+/// --msaa on|off (force multisampling; by default the window decides as the game's does: off on a software rasteriser).
 /// </summary>
 public static class WindowBench
 {
@@ -25,17 +26,13 @@ public static class WindowBench
         int width = int.Parse(size.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture);
         int height = int.Parse(size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Clinkvale bench");
-        if (!Raylib.IsWindowReady())
+        string msaa = args.Contains("--msaa") ? args[Array.IndexOf(args, "--msaa") + 1] : "auto";
+        DesktopWindow.Multisample = msaa switch
         {
-            Console.WriteLine("window: no window could be opened (run under xvfb-run)");
-            return;
-        }
-
-        string renderer = Rlgl.GetVersion().ToString();
-        (double bareFps, double bareP99) = BareLoop(600);
+            "on" => true,
+            "off" => false,
+            _ => null,
+        };
 
         string dir = Path.Combine(Path.GetTempPath(), "clinkvale-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -47,13 +44,29 @@ public static class WindowBench
         var work = new List<double>(frames);
         TimeSpan cpuBefore = default;
         TimeSpan cpu = default;
+        string renderer = "";
+        double bareFps = 0;
+        double bareP99 = 0;
         try
         {
             Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
             using (KeyValueStore store = KeyValueStore.Open(dir))
             {
                 store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
-                using var host = new DesktopHost(new DesktopOptions { Width = width, Height = height, Seed = 3, DataDirectory = dir, Prefs = store, FixedDt = fixedClock ? 1.0 / 60.0 : null });
+                DesktopHost host;
+                try
+                {
+                    host = new DesktopHost(new DesktopOptions { Width = width, Height = height, Title = "Clinkvale bench", Seed = 3, DataDirectory = dir, Prefs = store, FixedDt = fixedClock ? 1.0 / 60.0 : null });
+                }
+                catch (DisplayUnavailableException e)
+                {
+                    Console.WriteLine($"window: no window could be opened (run under xvfb-run): {e.Message}");
+                    return;
+                }
+
+                using var owned = host;
+                renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {(DesktopWindow.Multisampled ? "4x MSAA" : "no MSAA")}";
+                (bareFps, bareP99) = BareLoop(600);
                 GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
                 long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);
                 while ((fixedClock ? host.FramesRun < 600 : Stopwatch.GetTimestamp() < end) && !Raylib.WindowShouldClose())
@@ -85,7 +98,7 @@ public static class WindowBench
         }
         finally
         {
-            Raylib.CloseWindow();
+            DesktopWindow.Multisample = null;
             try
             {
                 Directory.Delete(dir, true);

@@ -6,12 +6,10 @@ namespace Clinkvale.Sdk;
 /// <summary>Builders for the SDK's own screens, in canvas units of a 1080 x 1920 reference.</summary>
 internal static class OverlayKit
 {
-    public const int UiLayer = 5;
-
     public static SceneObject Canvas(string name, int sortOrder)
     {
-        var o = new SceneObject(name) { Layer = UiLayer };
-        Stretch(o.AddComponent<RectTransform>());
+        var o = new SceneObject(name) { Layer = StandardLayers.UI };
+        o.AddComponent<RectTransform>().StretchToParent();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
@@ -20,27 +18,10 @@ internal static class OverlayKit
         return o;
     }
 
-    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = UiLayer;
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = offset;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        RectTransform.CreateChild(parent, name, anchor, offset, size);
 
-    public static RectTransform Fill(SceneObject parent, string name)
-    {
-        SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = UiLayer;
-        var rt = o.AddComponent<RectTransform>();
-        Stretch(rt);
-        return rt;
-    }
+    public static RectTransform Fill(SceneObject parent, string name) => RectTransform.CreateFilling(parent, name);
 
     public static Image Panel(RectTransform rt, Color colour, float radius = 0f, bool blocks = true)
     {
@@ -71,14 +52,5 @@ internal static class OverlayKit
         button.AddListener(onClick);
         Label(Fill(rt.Owner, name + " caption"), caption, fontSize, ink);
         return button;
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = Vector2.Zero;
     }
 }

@@ -95,6 +95,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Flush();
         }
+
+        // The write that found the file failing took this line with it: it goes to standard error like the
+        // lines after it.
+        if (FallingBack && level != LogLevel.Debug)
+        {
+            _fallback.WriteLine(prefix + line);
+        }
     }
 
     /// <summary>Writes out the buffered lines.</summary>
@@ -202,7 +209,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (!_rotationFailed)
             {
                 _rotationFailed = true;
-                _fallback.WriteLine($"[warning] The log file {_path} could not be rotated ({Log.Escape(e.Message)}); it keeps growing");
+                _fallback.WriteLine("[warning] " + Log.Escape($"The log file {_path} could not be rotated ({e.Message}); it keeps growing"));
             }
         }
 

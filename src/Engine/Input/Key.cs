@@ -1,6 +1,9 @@
 namespace Clinkvale.Engine;
 
-/// <summary>The keys the engine reports (a desktop keyboard's, by what they do).</summary>
+/// <summary>
+/// The keys the engine reports by name, for what only a keyboard has. The arrows, WASD, Space and Enter are read
+/// by role with the gamepad's buttons (<see cref="ControlButtons"/>, <see cref="ControlSystem"/>).
+/// </summary>
 public enum Key
 {
     /// <summary>Escape: back.</summary>
@@ -8,25 +11,4 @@ public enum Key
 
     /// <summary>F11: full screen.</summary>
     F11,
-
-    /// <summary>Enter (either one).</summary>
-    Enter,
-
-    /// <summary>The space bar.</summary>
-    Space,
-
-    /// <summary>Tab.</summary>
-    Tab,
-
-    /// <summary>The left arrow.</summary>
-    Left,
-
-    /// <summary>The right arrow.</summary>
-    Right,
-
-    /// <summary>The up arrow.</summary>
-    Up,
-
-    /// <summary>The down arrow.</summary>
-    Down,
 }

@@ -155,6 +155,26 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         }
     }
 
+    /// <summary>
+    /// A new child object of <paramref name="parent"/> on the UI layer, its rect anchored at one point of the
+    /// parent's (fractions 0 to 1) and placed from there by an offset and a size in canvas units.
+    /// </summary>
+    public static RectTransform CreateChild(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        RectTransform rt = NewChild(parent, name);
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.Place(anchor, size, offset);
+        return rt;
+    }
+
+    /// <summary>A new child object of <paramref name="parent"/> on the UI layer, its rect covering the parent's.</summary>
+    public static RectTransform CreateFilling(SceneObject parent, string name)
+    {
+        RectTransform rt = NewChild(parent, name);
+        rt.StretchToParent();
+        return rt;
+    }
+
     /// <summary>Anchors at the parent's corners and no offsets: the element covers its parent.</summary>
     public void StretchToParent()
     {
@@ -348,5 +368,12 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         _scaleSeen = localScale;
         _parentVersionSeen = parentVersion;
         _clean = true;
+    }
+
+    private static RectTransform NewChild(SceneObject parent, string name)
+    {
+        SceneObject o = SceneObject.CreateChild(parent, name);
+        o.Layer = StandardLayers.UI;
+        return o.AddComponent<RectTransform>();
     }
 }

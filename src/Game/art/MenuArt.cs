@@ -52,7 +52,6 @@ internal static class MenuArt
 
     public static Sprite Door => DoorSprite.Value;
 
-    public static readonly Color Card = Color.FromHex("#fdfcf7");
     public static readonly Color CardShade = Color.FromHex("#e8eef9");
     public static readonly Color Purple = Color.FromHex("#7b5cff");
     public static readonly Color Red = Color.FromHex("#ff5a5f");

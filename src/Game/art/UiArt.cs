@@ -38,6 +38,10 @@ internal static class UiArt
     public static readonly Color Gold = Color.FromHex("#ffc928");
     public static readonly Color GoldDark = Color.FromHex("#d9860b");
     public static readonly Color Ink = Color.FromHex("#1d2a4a");
+
+    /// <summary>The paper white of every card: panels, menus, notices and the upgrade buttons.</summary>
+    public static readonly Color Card = Color.FromHex("#fdfcf7");
+
     public static readonly Color PanelBlue = Color.FromHex("#233a74f2");
     public static readonly Color ButtonGreen = Color.FromHex("#3fcf6a");
     public static readonly Color ButtonOrange = Color.FromHex("#ff9a2e");

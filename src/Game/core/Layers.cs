@@ -1,13 +1,15 @@
+using Clinkvale.Engine;
+
 namespace Clinkvale;
 
 /// <summary>The physics layers of the game's objects, set by the scene builders and tested on contact.</summary>
 public static class Layers
 {
     /// <summary>The ramp and everything else that only stops things.</summary>
-    public const int Default = 0;
+    public const int Default = StandardLayers.Default;
 
     /// <summary>Canvases and their elements; their colliders block touches meant for the ball.</summary>
-    public const int UI = 5;
+    public const int UI = StandardLayers.UI;
 
     /// <summary>Standing bottles.</summary>
     public const int Bottles = 6;

@@ -9,6 +9,9 @@ namespace Clinkvale;
 /// </summary>
 internal static class BackdropBuilder
 {
+    /// <summary>The fairground's colours: the tents' stripes, and the confetti of a cleared level.</summary>
+    public static readonly Color[] FairColours = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff")];
+
     public static void Build()
     {
         var rng = new Random(3);
@@ -39,14 +42,13 @@ internal static class BackdropBuilder
     /// <summary>A fairground behind the stage, beyond the reset zone: striped tents, bunting and a wheel.</summary>
     private static void Fairground(Random rng)
     {
-        Color[] stripes = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff")];
         float[] xs = [-15f, -8.5f, -2f, 5f, 11.5f, 18f];
         for (int i = 0; i < xs.Length; i++)
         {
             var tent = new SceneObject("Tent " + i);
             float s = 2.4f + (float)(rng.NextDouble() * 0.8);
             tent.Transform.Position = new Vector3(xs[i] * 1.15f, -0.6f, 21f + (float)(rng.NextDouble() * 5));
-            Texture canvas = TentTexture(stripes[i % stripes.Length]);
+            Texture canvas = TentTexture(FairColours[i % FairColours.Length]);
             SceneKit.Renderer(tent, MeshFactory.Cylinder(1f, 1f, 20), new Material { MainTexture = canvas, Glossiness = 0.1f }, new Vector3(s, s * 1.1f, s)).Owner.Transform.LocalPosition = new Vector3(0f, s * 0.55f, 0f);
             var roof = new[] { new Vector2(0f, 0f), new Vector2(1.15f, 0f), new Vector2(0f, 1f) };
             SceneKit.Renderer(tent, MeshFactory.Lathe(roof, 20), new Material { MainTexture = canvas, Glossiness = 0.15f }, new Vector3(s, s * 0.9f, s)).Owner.Transform.LocalPosition = new Vector3(0f, s * 1.1f, 0f);
@@ -69,7 +71,7 @@ internal static class BackdropBuilder
             var flag = new SceneObject("Flag " + i);
             flag.Transform.Position = new Vector3(x, y - 0.22f, 2.8f);
             flag.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, 180f));
-            SceneKit.Renderer(flag, MeshFactory.Box(Vector3.One), new Material { Color = stripes[i % stripes.Length], Glossiness = 0.2f }, new Vector3(0.36f, 0.36f, 0.02f)).Owner.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 45f));
+            SceneKit.Renderer(flag, MeshFactory.Box(Vector3.One), new Material { Color = FairColours[i % FairColours.Length], Glossiness = 0.2f }, new Vector3(0.36f, 0.36f, 0.02f)).Owner.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 45f));
         }
 
         // A big wheel far behind, for the skyline.
@@ -88,7 +90,7 @@ internal static class BackdropBuilder
             cabin.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 8f, MathF.Sin(a) * 8f, 0f);
             var cr = cabin.AddComponent<MeshRenderer>();
             cr.Mesh = MeshFactory.Sphere(0.7f, 8, 12);
-            cr.Material = new Material { Color = stripes[i % stripes.Length], Glossiness = 0.4f };
+            cr.Material = new Material { Color = FairColours[i % FairColours.Length], Glossiness = 0.4f };
         }
 
         SceneObject rim = SceneObject.CreateChild(wheel, "Rim");

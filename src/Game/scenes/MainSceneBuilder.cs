@@ -16,6 +16,9 @@ public static class MainSceneBuilder
     /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
     public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
 
+    // Uploads stop for the frame after about this long, so the loading scene keeps moving while they go on.
+    private const double UploadMillisecondsPerFrame = 6.0;
+
     /// <summary>
     /// Builds the scene from the options the game was started with, a slice at a time, yielding its progress
     /// between slices (a load in the background spreads them over frames).
@@ -74,6 +77,18 @@ public static class MainSceneBuilder
         ControlsBuilder.Build(ui, options.Show);
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
+        yield return 0.8f;
+
+        // The GPU copies of the scene's meshes and pictures, a few each frame, so that its first frame uploads nothing.
+        if (Runtime.Current.Renderer is { } renderer)
+        {
+            float share;
+            while ((share = renderer.Prepare(scene, UploadMillisecondsPerFrame)) < 1f)
+            {
+                yield return 0.8f + (0.15f * share);
+            }
+        }
+
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
@@ -89,7 +104,7 @@ public static class MainSceneBuilder
         o.Transform.Position = new Vector3(0f, 3.5f, 0.5f);
         var ps = o.AddComponent<ParticleSystem>();
         ps.Look = ParticleLook.Confetti;
-        ps.Palette = [Color.FromHex("#ff5a5f"), Color.FromHex("#ffcf4d"), Color.FromHex("#3d8bff"), Color.FromHex("#3fcf6a"), Color.FromHex("#b266ff"), Color.White];
+        ps.Palette = [.. BackdropBuilder.FairColours, Color.White];
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 55f;
         ps.BurstCount = 140;
@@ -162,19 +177,12 @@ public static class MainSceneBuilder
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");
         cam.BackgroundBottom = Color.FromHex("#cfe9ff");
-        Lighting.Direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-        Lighting.Color = Color.FromHex("#fff4e0");
-        Lighting.Ambient = Color.FromHex("#8aa2c8");
+        o.AddComponent<StageLight>();
         return cam;
     }
 
     private static void BuildEnvironment()
     {
-        Lighting.FogEnabled = true;
-        Lighting.FogColor = Color.FromHex("#cfe6ff");
-        Lighting.FogStart = 45f;
-        Lighting.FogEnd = 160f;
-
         // The stage the layouts stand on: touching it after spawning breaks a bottle.
         SceneObject stage = StaticBox("Stage", new Vector3(0f, -0.5f, 0.25f), new Vector3(18f, 1f, 5.5f), Layers.Ground);
         Slab(stage, new Vector3(18f, 1f, 5.5f), new Material { MainTexture = SurfaceArt.Planks(), Glossiness = 0.15f }, 3, 2, Color.FromHex("#8a5a2e"));

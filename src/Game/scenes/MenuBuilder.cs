@@ -87,7 +87,7 @@ internal static class MenuBuilder
         RectTransform dim = UiKit.Fill(canvas, "Level Choice Panel");
         UiKit.Panel(dim, Color.Black.WithAlpha(0.5f));
         RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(880f, 760f));
-        Image cardImage = UiKit.Panel(card, MenuArt.Card, 60f);
+        Image cardImage = UiKit.Panel(card, UiArt.Card, 60f);
         cardImage.OutlineColor = UiArt.ButtonGreen;
         cardImage.OutlineWidth = 8f;
 

@@ -48,7 +48,7 @@ internal static class NavigationBuilder
         RectTransform dim = UiKit.Fill(ui.canvasUI.canvasLevel, "Return Home Panel");
         UiKit.Panel(dim, Color.Black.WithAlpha(0.5f));
         RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(880f, 760f));
-        Image bg = UiKit.Panel(card, MenuArt.Card, 60f);
+        Image bg = UiKit.Panel(card, UiArt.Card, 60f);
         bg.OutlineColor = UiArt.ButtonBlue;
         bg.OutlineWidth = 8f;
         Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "This level starts afresh when you come back. Your coins stay yours.");
@@ -60,7 +60,7 @@ internal static class NavigationBuilder
 
     private static SceneObject BuildQuit()
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Quit", 38, "Quit Panel", new Vector2(880f, 700f), MenuArt.Card, MenuArt.Red);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Quit", 38, "Quit Panel", new Vector2(880f, 700f), MenuArt.Red);
         SceneObject panel = dim.Owner;
         Question(card, MenuArt.Red, MenuArt.Door, "Leave Clinkvale?", "Your progress is saved.");
         Choice(card.Owner, "Quit Stay Button", "STAY", UiArt.ButtonGreen, () =>

@@ -65,7 +65,7 @@ internal static class ShopBuilder
         RectTransform trails = UiKit.Rect(canvas, "Trails Panel", new Vector2(0.5f, 0f), new Vector2(0f, 540f), panelSize);
         foreach (RectTransform p in new[] { skins, trails })
         {
-            Image bg = UiKit.Panel(p, MenuArt.Card.WithAlpha(0.96f), 50f);
+            Image bg = UiKit.Panel(p, UiArt.Card.WithAlpha(0.96f), 50f);
             bg.OutlineColor = Color.White;
             bg.OutlineWidth = 6f;
         }

@@ -9,8 +9,7 @@ internal static class UiKit
     public static SceneObject Canvas(string name, int sortOrder)
     {
         var o = new SceneObject(name) { Layer = Layers.UI };
-        var rt = o.AddComponent<RectTransform>();
-        Stretch(rt);
+        o.AddComponent<RectTransform>().StretchToParent();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
@@ -18,51 +17,28 @@ internal static class UiKit
         return o;
     }
 
-    /// <summary>A canvas of its own holding a full-screen dimmed panel (which takes every touch) and a rounded card at its centre.</summary>
-    public static (RectTransform Panel, RectTransform Card) Modal(string canvasName, int sortOrder, string panelName, Vector2 cardSize, Color card, Color outline)
+    /// <summary>
+    /// A canvas of its own holding a full-screen dimmed panel (which takes every touch) and a rounded card of the
+    /// cards' white at its centre, outlined in a colour of its own.
+    /// </summary>
+    public static (RectTransform Panel, RectTransform Card) Modal(string canvasName, int sortOrder, string panelName, Vector2 cardSize, Color outline)
     {
         SceneObject canvas = Canvas(canvasName, sortOrder);
         RectTransform dim = Fill(canvas, panelName);
         Panel(dim, Engine.Color.Black.WithAlpha(0.5f));
         RectTransform cardRt = Rect(dim.Owner, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-        Image image = Panel(cardRt, card, 60f);
+        Image image = Panel(cardRt, UiArt.Card, 60f);
         image.OutlineColor = outline;
         image.OutlineWidth = 8f;
         return (dim, cardRt);
     }
 
     /// <summary>A child rect anchored at one point of its parent (anchor 0..1), placed by offset and size in canvas units.</summary>
-    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
-    {
-        SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = Layers.UI;
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = offset;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
+        RectTransform.CreateChild(parent, name, anchor, offset, size, pivot);
 
     /// <summary>A child rect covering its parent.</summary>
-    public static RectTransform Fill(SceneObject parent, string name)
-    {
-        SceneObject o = SceneObject.CreateChild(parent, name);
-        o.Layer = Layers.UI;
-        var rt = o.AddComponent<RectTransform>();
-        Stretch(rt);
-        return rt;
-    }
-
-    public static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = Vector2.Zero;
-    }
+    public static RectTransform Fill(SceneObject parent, string name) => RectTransform.CreateFilling(parent, name);
 
     public static Image Panel(RectTransform rt, Color colour, float radius = 0f, bool blocks = true)
     {

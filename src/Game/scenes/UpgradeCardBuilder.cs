@@ -18,7 +18,7 @@ internal static class UpgradeCardBuilder
             _ => ("SIZE", MenuArt.Size, UiArt.ButtonBlue),
         };
 
-        Button button = UiKit.Button(parent, name + " " + where + " Button", anchor, offset, size, MenuArt.Card, string.Empty, 0f, onClick);
+        Button button = UiKit.Button(parent, name + " " + where + " Button", anchor, offset, size, UiArt.Card, string.Empty, 0f, onClick);
         var bg = (Image)button.TargetGraphic!;
         bg.CornerRadius = 42f;
         bg.OutlineColor = tint;

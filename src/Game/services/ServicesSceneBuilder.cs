@@ -30,7 +30,7 @@ internal static class ServicesSceneBuilder
     {
         SceneObject root = SceneObject.CreateTemplate("Ads Controller");
         root.Layer = Layers.UI;
-        UiKit.Stretch(root.AddComponent<RectTransform>());
+        root.AddComponent<RectTransform>().StretchToParent();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 35;
         canvas.ReferenceResolution = new Vector2(1080, 1920);

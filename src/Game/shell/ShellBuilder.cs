@@ -122,7 +122,7 @@ internal static class ShellBuilder
 
     private static CheckInternet BuildConnectionPanel(SettingFrameRate pacing)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Connection", 60, "Connection Error Panel", new Vector2(900f, 1000f), Color.FromHex("#fdfcf7"), ShellArt.ErrorRed);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Connection", 60, "Connection Error Panel", new Vector2(900f, 1000f), ShellArt.ErrorRed);
         UiKit.Picture(UiKit.Rect(card.Owner, "No Signal", TopCentre, new Vector2(0f, -170f), new Vector2(220f, 220f)), ShellArt.NoSignal);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -350f), new Vector2(820f, 110f)), "No connection", 84f, UiArt.Ink);
         Text body = UiKit.Label(
@@ -145,7 +145,7 @@ internal static class ShellBuilder
         RectTransform clear = UiKit.Fill(canvas, "Banner Clearance");
         clear.Owner.AddComponent<BannerClearance>();
         RectTransform sheet = UiKit.Rect(clear.Owner, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));
-        Image back = UiKit.Panel(sheet, Color.FromHex("#fdfcf7"), 50f);
+        Image back = UiKit.Panel(sheet, UiArt.Card, 50f);
         back.OutlineColor = UiArt.ButtonBlue;
         back.OutlineWidth = 8f;
         Image shield = UiKit.Picture(UiKit.Rect(sheet.Owner, "Shield", new Vector2(0f, 1f), new Vector2(105f, -100f), new Vector2(120f, 120f)), UiArt.Shield);

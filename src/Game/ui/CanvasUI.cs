@@ -131,6 +131,9 @@ public sealed class CanvasUI
     /// <summary>Back from the level to the main menu: play is held and the next level skips the level-complete panel.</summary>
     public void ReturnMainMenu()
     {
+        // The first level's hint belongs to play: left up, it shows through the menu's cards. The next level's
+        // sequence decides it again.
+        canvasTutorial.SetActive(false);
         canvasLevel.SetActive(false);
         canvasMenu.SetActive(true);
         UIAnimation.Instance.UpgradeButtonsEntranceAnimation();

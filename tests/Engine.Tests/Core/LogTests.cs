@@ -109,8 +109,37 @@ public sealed class LogTests
         Assert.True(sink.FallingBack);
         string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains("log lines go to standard error instead", StringComparison.Ordinal));
+        Assert.Contains("[info] info 0", lines);
         Assert.Contains("[info] info 49", lines);
         Assert.DoesNotContain(lines, l => l.Contains("chatty", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FileSink_ThatCannotRotate_SaysSoOnceWithThePathEscaped_AndKeepsWritingTheFile()
+    {
+        using var dir = new LogDirectory();
+        string inner = System.IO.Path.Combine(dir.Path, "odd\u001b[2Jname");
+        Directory.CreateDirectory(inner);
+        string file = System.IO.Path.Combine(inner, "player.log");
+        Directory.CreateDirectory(file + ".1");
+        File.WriteAllText(System.IO.Path.Combine(file + ".1", "keep"), "in the way");
+        var stderr = new StringWriter();
+        using (var sink = new FileLogSink(file, maxBytes: 4096, keptFiles: 1, fallback: stderr))
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                sink.Write(LogLevel.Info, $"line {i:D4} " + new string('x', 20));
+            }
+
+            Assert.False(sink.FallingBack);
+        }
+
+        string[] said = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string warning = Assert.Single(said);
+        Assert.Contains("could not be rotated", warning);
+        Assert.Contains("odd\\u001b[2Jname", warning);
+        Assert.DoesNotContain("\u001b", warning);
+        Assert.EndsWith("line 0299 " + new string('x', 20), File.ReadAllLines(file)[^1]);
     }
 
     [Fact]

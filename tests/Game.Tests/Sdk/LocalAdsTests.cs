@@ -87,10 +87,10 @@ public sealed class LocalAdsTests
         ad.Show(_ => Interlocked.Increment(ref rewards));
         Assert.False(ad.CanShowAd());
         sdk.Host.Touch.Down(sdk.ScreenCentre);
-        sdk.Host.Runtime.Keyboard.Press(Key.Space);
+        sdk.Host.Runtime.Keyboard.Press(Key.Escape);
         sdk.Host.Step();
         Assert.Equal(0, sdk.Host.Runtime.Input.TouchCount);
-        Assert.False(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
+        Assert.False(sdk.Host.Runtime.Keyboard.WasPressed(Key.Escape));
         sdk.Host.Touch.Up();
         sdk.Run(4.5);
         Assert.Equal(0, rewards);
@@ -104,9 +104,9 @@ public sealed class LocalAdsTests
         Assert.Equal(["opened", "impression", "paid USD", "closed"], events);
         Assert.Null(sdk.Overlay);
         Assert.Equal(1, rewards);
-        sdk.Host.Runtime.Keyboard.Press(Key.Space);
+        sdk.Host.Runtime.Keyboard.Press(Key.Escape);
         sdk.Host.Step();
-        Assert.True(sdk.Host.Runtime.Keyboard.WasPressed(Key.Space));
+        Assert.True(sdk.Host.Runtime.Keyboard.WasPressed(Key.Escape));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class NavigationTests
         run.Tap("Return Menu Button");
         Assert.True(run.Canvas.canvasMenu.ActiveSelf);
         Assert.False(run.Canvas.canvasLevel.ActiveSelf);
+        Assert.False(run.Canvas.canvasTutorial.ActiveSelf);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA),
+/// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA unless a software rasteriser draws it),
 /// the real clock, the mouse and real touches as the pointer, the raylib renderer, and the frame loop with
 /// raylib's frame cap following <see cref="ApplicationSettings.TargetFrameRate"/> (0 or 9999 and more: none) and vertical
 /// sync following <see cref="ApplicationSettings.VSyncCount"/>.
@@ -248,7 +248,8 @@ public sealed class DesktopHost : IDisposable
         screen.Dpi = millimetres > 0 ? width / (millimetres / 25.4f) : 0f;
     }
 
-    private static unsafe void SetIcon(Texture icon)
+    /// <summary>Gives the window an icon (the task bar, the window switcher); it may come after the window opened.</summary>
+    public unsafe void SetIcon(Texture icon)
     {
         fixed (byte* p = icon.Pixels)
         {

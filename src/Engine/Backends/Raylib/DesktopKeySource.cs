@@ -8,18 +8,14 @@ internal sealed class DesktopKeySource : IKeySource
     /// <inheritdoc />
     public bool IsDown(Key key) => key switch
     {
-        Key.Escape => Raylib.IsKeyDown(KeyboardKey.Escape),
-        Key.F11 => Raylib.IsKeyDown(KeyboardKey.F11),
-        Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter),
-        Key.Space => Raylib.IsKeyDown(KeyboardKey.Space),
-        Key.Tab => Raylib.IsKeyDown(KeyboardKey.Tab),
-        Key.Left => Raylib.IsKeyDown(KeyboardKey.Left),
-        Key.Right => Raylib.IsKeyDown(KeyboardKey.Right),
-        Key.Up => Raylib.IsKeyDown(KeyboardKey.Up),
-        Key.Down => Raylib.IsKeyDown(KeyboardKey.Down),
+        Key.Escape => Held(KeyboardKey.Escape),
+        Key.F11 => Held(KeyboardKey.F11),
         _ => false,
     };
 
     /// <inheritdoc />
     public float ReadWheel() => Raylib.GetMouseWheelMove();
+
+    // A tap quicker than a frame is down and up again by the time the frame reads it: count it once.
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key);
 }

@@ -45,18 +45,36 @@ internal static class DesktopWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        // Four samples a pixel on a software rasteriser cost about half of every frame, and which renderer a
+        // context gets is only sure once it exists: guess from the display, open, and open again if wrong.
+        using (X11Display display = X11Display.Open())
         {
-            throw new DisplayUnavailableException($"raylib could not open a {width} x {height} window with OpenGL 3.3 on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+            bool msaa = Multisample ?? !display.SoftwareExpected;
+            Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            RendererName = GraphicsDriver.RendererName();
+            SoftwareRenderer = GraphicsDriver.IsSoftware(RendererName);
+            if (Multisample is null && msaa == SoftwareRenderer && RendererName is not null)
+            {
+                Raylib.CloseWindow();
+                msaa = !SoftwareRenderer;
+                Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            }
+
+            Multisampled = msaa;
+            if (SoftwareRenderer)
+            {
+                Log.Info(msaa
+                    ? $"The renderer is {RendererName}, a software rasteriser; multisampling stays on as asked"
+                    : $"The renderer is {RendererName}, a software rasteriser: the window draws without multisampling");
+            }
         }
+
 
         Raylib.SetWindowMinSize(32, 32);
 
@@ -64,6 +82,18 @@ internal static class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         _users = 1;
     }
+
+    /// <summary>Multisampling (4x) for the next window opened: null (the default) has it on unless the renderer is a software rasteriser.</summary>
+    public static bool? Multisample { get; set; }
+
+    /// <summary>The OpenGL renderer of the open window, when it could be read.</summary>
+    public static string? RendererName { get; private set; }
+
+    /// <summary>True when the open window is drawn by a software rasteriser.</summary>
+    public static bool SoftwareRenderer { get; private set; }
+
+    /// <summary>True when the open window was asked for four samples a pixel.</summary>
+    public static bool Multisampled { get; private set; }
 
     /// <summary>Gives back a share; the last one closes the window.</summary>
     public static void Release()
@@ -110,6 +140,16 @@ internal static class DesktopWindow
         for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != fw || Raylib.GetScreenHeight() != fh); i++)
         {
             Raylib.PollInputEvents();
+        }
+    }
+
+    private static void Open(int width, int height, string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new DisplayUnavailableException($"raylib could not open a {width} x {height} window with OpenGL 3.3 on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
         }
     }
 

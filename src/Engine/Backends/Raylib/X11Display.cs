@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace Clinkvale.Engine;
+
+/// <summary>
+/// A connection of our own to the X display, held while the window opens. Two uses: it tells ahead of the window
+/// whether the server offers direct rendering (a virtual display offers none, so Mesa will rasterise in software),
+/// and, held open while the window closes and opens again, it keeps a virtual display from resetting itself when
+/// its last client leaves (a window opened during the reset finds no display). Without an X display (Windows,
+/// macOS, Wayland alone) it holds nothing and knows nothing.
+/// </summary>
+internal sealed class X11Display : IDisposable
+{
+    private IntPtr _display;
+
+    private X11Display(IntPtr display) => _display = display;
+
+    /// <summary>
+    /// True when the server is known to offer no direct rendering (neither DRI3, DRI2 nor NVIDIA's GLX), or Mesa
+    /// is told to render in software: the context will almost surely be a software one.
+    /// </summary>
+    public bool SoftwareExpected
+    {
+        get
+        {
+            if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } s && s != "0" && s != "false")
+            {
+                return true;
+            }
+
+            if (_display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            return !Has("DRI3") && !Has("DRI2") && !Has("NV-GLX");
+        }
+    }
+
+    /// <summary>Opens a connection to the display in DISPLAY, when there is an X display.</summary>
+    public static X11Display Open()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return new X11Display(IntPtr.Zero);
+        }
+
+        try
+        {
+            return new X11Display(XOpenDisplay(IntPtr.Zero));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new X11Display(IntPtr.Zero);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+    }
+
+    private bool Has(string extension) => XQueryExtension(_display, extension, out _, out _, out _) != 0;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+}
