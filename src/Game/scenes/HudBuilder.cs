@@ -122,7 +122,7 @@ internal static class HudBuilder
         UiKit.Panel(dim, Color.Black.WithAlpha(0.45f));
         c.levelCompletePanel = dim.Owner;
 
-        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, new Vector2(0f, 60f), new Vector2(900f, 1000f));
+        RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, new Vector2(0f, 60f), new Vector2(900f, 1080f));
         UiKit.Panel(card, UiArt.PanelBlue, 60f).OutlineColor = Color.White.WithAlpha(0.85f);
         card.Owner.GetComponent<Image>()!.OutlineWidth = 8f;
 
@@ -164,7 +164,7 @@ internal static class HudBuilder
 
     private static SceneObject BuildPrivacy(UIManager ui)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1100f), UiArt.ButtonBlue);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1000f), UiArt.ButtonBlue);
         UiKit.Picture(UiKit.Rect(card.Owner, "Shield", TopCentre, new Vector2(0f, -150f), new Vector2(180f, 180f)), UiArt.Shield);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -320f), new Vector2(820f, 110f)), "Your privacy", 80f, UiArt.Ink);
         Text body = UiKit.Label(
