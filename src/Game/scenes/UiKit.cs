@@ -13,7 +13,7 @@ internal static class UiKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
-        o.AddComponent<CanvasExpand>();
+        canvas.KeepWholeReference = true;
         return o;
     }
 
