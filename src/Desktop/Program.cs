@@ -143,81 +143,30 @@ public static class Program
                 Log.Warning($"The data directory cannot be locked ({lockProblem}); a second copy of the game would not be stopped");
             }
 
-            Tuning? tuningValues = GameApp.LoadTuning(o.TuningPath, out string? tuningError);
-            if (tuningValues is null)
-            {
-                // The console sink shows it on standard error; once is enough.
-                Log.Error(tuningError ?? "The tuning file could not be read.");
-                return ExitCodes.BadTuning;
-            }
-
             int seed = o.Seed ?? Environment.TickCount;
-            using KeyValueStore store = KeyValueStore.Open(dataDir);
-            var game = new GameOptions
-            {
-                Tuning = tuningValues,
-                Autoplay = o.Autoplay,
-                Show = o.Show,
-                DataDirectory = dataDir,
-                StoreProblem = store.StartupProblem,
-            };
             INetworkStatus network = o.Offline ? new FixedNetwork(false) : new SystemNetworkStatus();
             using IDisposable? networkChecks = network as IDisposable;
-
             if (o.Headless)
             {
-                using var host = new HeadlessHost(new HeadlessOptions
+                using StartFiles files = StartFiles.Load(o.TuningPath, dataDir, icon: false);
+                return files.Tuning is { } tuningValues ? RunHeadless(o, files.Store!, tuningValues, network, seed, dataDir, width, height) : RefuseTuning(files);
+            }
+
+            // Opening the window takes the longest: the tuning, the store and the icon are made meanwhile on a worker.
+            Task<StartFiles> loading = Task.Run(() => StartFiles.Load(o.TuningPath, dataDir, icon: true));
+            try
+            {
+                return RunWindowed(o, loading, network, seed, dataDir, width, height);
+            }
+            finally
+            {
+                // Whatever became of the window, the store the worker opened is closed, after the window.
+                ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
+                if (loading.IsCompletedSuccessfully)
                 {
-                    Seed = seed,
-                    FixedDt = o.FixedDt ?? (1.0 / 60.0),
-                    Width = width,
-                    Height = height,
-                    DataDirectory = dataDir,
-                    Prefs = store,
-                    Network = network,
-                });
-                using LocalServices headlessServices = LocalServicesSetup.Create(host.Runtime, tuningValues, dataDir, seed);
-                game.Services = headlessServices.Services;
-                GameApp.Start(host.Runtime, game);
-                int n = o.Frames ?? 600;
-                host.Step(n);
-                Log.Info($"Headless run ended after {n} frames");
-                if (o.Screenshot is not null)
-                {
-                    Log.Warning("--screenshot needs a window; the headless run saved none");
+                    loading.Result.Dispose();
                 }
-
-                return ExitCodes.Done;
             }
-
-            // Without --window the window comes back as the player left it; a scripted run (--window or --frames) keeps nothing.
-            bool remember = o.Window is null && o.Frames is null;
-            (int Width, int Height, bool FullScreen)? last = remember ? WindowMemory.Load(dataDir) : null;
-            using var desktop = new DesktopHost(new DesktopOptions
-            {
-                Width = last?.Width ?? width,
-                Height = last?.Height ?? height,
-                FullScreen = last?.FullScreen ?? false,
-                Icon = IconArt.Paint(64),
-                Seed = seed,
-                DataDirectory = dataDir,
-                Prefs = store,
-                Network = network,
-                ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
-                Frames = o.Frames,
-                FitToMonitor = o.Window is not null || last is not null,
-            });
-            using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
-            game.Services = services.Services;
-            desktop.Runtime.Application.LaunchBrowser = true;
-            GameApp.Start(desktop.Runtime, game);
-            desktop.Run();
-            if (remember)
-            {
-                WindowMemory.Save(dataDir, desktop.WindowedSize.Width, desktop.WindowedSize.Height, desktop.Runtime.Application.FullScreen);
-            }
-
-            return ExitCodes.Done;
         }
         catch (DisplayUnavailableException e)
         {
@@ -233,6 +182,107 @@ public static class Program
         {
             Log.RemoveSink(console);
             Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static int RefuseTuning(StartFiles files)
+    {
+        // The console sink shows it on standard error; once is enough.
+        Log.Error(files.TuningError!);
+        return ExitCodes.BadTuning;
+    }
+
+    private static GameOptions Game(LaunchOptions o, Tuning tuning, KeyValueStore store, string dataDir) => new()
+    {
+        Tuning = tuning,
+        Autoplay = o.Autoplay,
+        Show = o.Show,
+        DataDirectory = dataDir,
+        StoreProblem = store.StartupProblem,
+    };
+
+    private static int RunHeadless(LaunchOptions o, KeyValueStore store, Tuning tuningValues, INetworkStatus network, int seed, string dataDir, int width, int height)
+    {
+        GameOptions game = Game(o, tuningValues, store, dataDir);
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = seed,
+            FixedDt = o.FixedDt ?? (1.0 / 60.0),
+            Width = width,
+            Height = height,
+            DataDirectory = dataDir,
+            Prefs = store,
+            Network = network,
+        });
+        using LocalServices headlessServices = LocalServicesSetup.Create(host.Runtime, tuningValues, dataDir, seed);
+        game.Services = headlessServices.Services;
+        GameApp.Start(host.Runtime, game);
+        int n = o.Frames ?? 600;
+        host.Step(n);
+        Log.Info($"Headless run ended after {n} frames");
+        if (o.Screenshot is not null)
+        {
+            Log.Warning("--screenshot needs a window; the headless run saved none");
+        }
+
+        return ExitCodes.Done;
+    }
+
+    private static int RunWindowed(LaunchOptions o, Task<StartFiles> loading, INetworkStatus network, int seed, string dataDir, int width, int height)
+    {
+        // Without --window the window comes back as the player left it; a scripted run (--window or --frames) keeps nothing.
+        bool remember = o.Window is null && o.Frames is null;
+        (int Width, int Height, bool FullScreen)? last = remember ? WindowMemory.Load(dataDir) : null;
+        DesktopHost desktop;
+        try
+        {
+            desktop = new DesktopHost(new DesktopOptions
+            {
+                Width = last?.Width ?? width,
+                Height = last?.Height ?? height,
+                FullScreen = last?.FullScreen ?? false,
+                Seed = seed,
+                DataDirectory = dataDir,
+                Network = network,
+                ScreenshotPath = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot),
+                Frames = o.Frames,
+                FitToMonitor = o.Window is not null || last is not null,
+            });
+        }
+        catch (DisplayUnavailableException)
+        {
+            // A broken tuning file is the first thing to mend, display or not.
+            if (loading.GetAwaiter().GetResult() is { Tuning: null } refused)
+            {
+                return RefuseTuning(refused);
+            }
+
+            throw;
+        }
+
+        using (desktop)
+        {
+            StartFiles files = loading.GetAwaiter().GetResult();
+            if (files.Tuning is not { } tuningValues)
+            {
+                return RefuseTuning(files);
+            }
+
+            KeyValueStore store = files.Store!;
+            desktop.Runtime.Prefs = store;
+            desktop.SetIcon(files.Icon!);
+            GameOptions game = Game(o, tuningValues, store, dataDir);
+            using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
+            game.Services = services.Services;
+            desktop.Runtime.Application.LaunchBrowser = true;
+            GameApp.Start(desktop.Runtime, game);
+            desktop.Run();
+            if (remember)
+            {
+                WindowMemory.Save(dataDir, desktop.WindowedSize.Width, desktop.WindowedSize.Height, desktop.Runtime.Application.FullScreen);
+            }
+
+            return ExitCodes.Done;
         }
     }
 }

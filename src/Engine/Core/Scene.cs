@@ -60,6 +60,12 @@ public sealed class SceneLoad
     /// <summary>True once the scene has replaced the current one.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>
+    /// False for a preload (<see cref="SceneManager.Preload"/>): the scene is built but waits, at a progress of
+    /// 0.9, until a <see cref="SceneManager.LoadAsync"/> of the same index lets it replace the current scene.
+    /// </summary>
+    public bool ActivationAllowed { get; internal set; } = true;
+
     internal IEnumerator<float>? Steps { get; set; }
 
     internal Scene? Target { get; set; }
@@ -84,18 +90,36 @@ public sealed class SceneManager
     /// <summary>The registered scenes' names by index.</summary>
     public IReadOnlyDictionary<int, string> Registered => _byIndex.ToDictionary(p => p.Key, p => p.Value.Name);
 
-    /// <summary>Starts loading a scene by build index; building may spread over frames; the scene replaces the current one when built.</summary>
+    /// <summary>
+    /// Starts loading a scene by build index; building may spread over frames; the scene replaces the current one
+    /// when built. A preload of the same index is taken over where it got: its handle comes back, now allowed to
+    /// replace the current scene.
+    /// </summary>
     public SceneLoad LoadAsync(int buildIndex)
     {
-        if (!_byIndex.TryGetValue(buildIndex, out var entry))
+        if (_asyncLoads.Find(l => l.BuildIndex == buildIndex && !l.ActivationAllowed) is { } preloaded)
         {
-            Log.Error($"No scene with build index {buildIndex}");
-            return new SceneLoad(buildIndex, "?") { IsDone = true, Progress = 1 };
+            preloaded.ActivationAllowed = true;
+            return preloaded;
         }
 
-        var load = new SceneLoad(buildIndex, entry.Name);
-        _asyncLoads.Add(load);
-        return load;
+        return Enqueue(buildIndex, allowActivation: true);
+    }
+
+    /// <summary>
+    /// Starts building a scene in the background, a slice a frame like <see cref="LoadAsync"/>, but holds it at a
+    /// progress of 0.9 instead of letting it replace the current scene; a later <see cref="LoadAsync"/> of the same
+    /// index takes it over. The work of a load can so be done while the current scene still has things to show.
+    /// A second preload of the same index returns the first.
+    /// </summary>
+    public SceneLoad Preload(int buildIndex)
+    {
+        if (_asyncLoads.Find(l => l.BuildIndex == buildIndex) is { } known)
+        {
+            return known;
+        }
+
+        return Enqueue(buildIndex, allowActivation: false);
     }
 
     /// <summary>
@@ -126,6 +150,19 @@ public sealed class SceneManager
         _runtime.ReplaceActiveScene(scene);
     }
 
+    private SceneLoad Enqueue(int buildIndex, bool allowActivation)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var entry))
+        {
+            Log.Error($"No scene with build index {buildIndex}");
+            return new SceneLoad(buildIndex, "?") { IsDone = true, Progress = 1 };
+        }
+
+        var load = new SceneLoad(buildIndex, entry.Name) { ActivationAllowed = allowActivation };
+        _asyncLoads.Add(load);
+        return load;
+    }
+
     internal void ProcessLoads()
     {
         if (_pendingByName is not null)
@@ -136,12 +173,13 @@ public sealed class SceneManager
             _runtime.ReplaceActiveScene(BuildAll(entry.Key, entry.Value));
         }
 
-        if (_asyncLoads.Count == 0)
+        // The first load with work left or leave to take over; a built preload waits without holding up those behind it.
+        SceneLoad? load = _asyncLoads.Find(static l => l.ActivationAllowed || l.Target is null || l.Steps is not null);
+        if (load is null)
         {
             return;
         }
 
-        SceneLoad load = _asyncLoads[0];
         var (name2, build) = _byIndex[load.BuildIndex];
         if (load.Target is null)
         {
@@ -168,7 +206,12 @@ public sealed class SceneManager
             return;
         }
 
-        _asyncLoads.RemoveAt(0);
+        if (!load.ActivationAllowed)
+        {
+            return;
+        }
+
+        _asyncLoads.Remove(load);
         _runtime.ReplaceActiveScene(load.Target);
         load.Progress = 1f;
         load.IsDone = true;

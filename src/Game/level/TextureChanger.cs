@@ -3,7 +3,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>Cycles the main texture of the ramp's material, so that its surface animates.</summary>
-public sealed class TextureChanger : Component
+public sealed class TextureChanger : Component, ITextureUser
 {
     private SceneObject ramp = null!;
     private Texture[] textures = [];
@@ -12,6 +12,9 @@ public sealed class TextureChanger : Component
 
     [NotCloned]
     private Material? textureMaterial;
+
+    /// <inheritdoc />
+    public IEnumerable<Texture> TexturesInUse => textures;
 
     /// <summary>Sets the ramp, its frames and the interval (seconds of scaled time).</summary>
     public void Configure(SceneObject rampObject, Texture[] frames, float interval)

@@ -16,6 +16,9 @@ public static class MainSceneBuilder
     /// <summary>Where a reset puts the ball first (the launcher's place in the scene).</summary>
     public static readonly Vector3 RespawnPoint = new(0f, 0.8f, -9.1f);
 
+    // Uploads stop for the frame after about this long, so the loading scene keeps moving while they go on.
+    private const double UploadMillisecondsPerFrame = 6.0;
+
     /// <summary>
     /// Builds the scene from the options the game was started with, a slice at a time, yielding its progress
     /// between slices (a load in the background spreads them over frames).
@@ -47,7 +50,7 @@ public static class MainSceneBuilder
 
         BuildAudio(t);
         yield return 0.4f;
-        BuildCamera();
+        BuildCamera(t);
         BuildEnvironment();
         yield return 0.6f;
         MoveBall launcher = BuildBall(t);
@@ -74,6 +77,18 @@ public static class MainSceneBuilder
         ControlsBuilder.Build(ui, options.Show);
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
         ServicesSceneBuilder.Build(t);
+        yield return 0.8f;
+
+        // The GPU copies of the scene's meshes and pictures, a few each frame, so that its first frame uploads nothing.
+        if (Runtime.Current.Renderer is { } renderer)
+        {
+            float share;
+            while ((share = renderer.Prepare(scene, UploadMillisecondsPerFrame)) < 1f)
+            {
+                yield return 0.8f + (0.15f * share);
+            }
+        }
+
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
@@ -150,31 +165,24 @@ public static class MainSceneBuilder
         ];
     }
 
-    private static Camera BuildCamera()
+    private static Camera BuildCamera(Tuning t)
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         o.Transform.Position = new Vector3(0f, 7.5f, -17.5f);
         o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 70f;
-        o.AddComponent<CameraFit>();
+        o.AddComponent<CameraFit>().Configure(LayoutOutline.WholeRow(t.Bottles.Grid, t.Bottles.Kinds.Max(k => k.Height)));
         cam.NearClip = 0.3f;
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");
         cam.BackgroundBottom = Color.FromHex("#cfe9ff");
-        Lighting.Direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-        Lighting.Color = Color.FromHex("#fff4e0");
-        Lighting.Ambient = Color.FromHex("#8aa2c8");
+        o.AddComponent<StageLight>();
         return cam;
     }
 
     private static void BuildEnvironment()
     {
-        Lighting.FogEnabled = true;
-        Lighting.FogColor = Color.FromHex("#cfe6ff");
-        Lighting.FogStart = 45f;
-        Lighting.FogEnd = 160f;
-
         // The stage the layouts stand on: touching it after spawning breaks a bottle.
         SceneObject stage = StaticBox("Stage", new Vector3(0f, -0.5f, 0.25f), new Vector3(18f, 1f, 5.5f), Layers.Ground);
         Slab(stage, new Vector3(18f, 1f, 5.5f), new Material { MainTexture = SurfaceArt.Planks(), Glossiness = 0.15f }, 3, 2, Color.FromHex("#8a5a2e"));

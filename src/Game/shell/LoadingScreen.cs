@@ -56,8 +56,15 @@ public sealed class LoadingScreen : Component
         }
     }
 
-    /// <inheritdoc />
-    protected override void OnCreate() => StartupWork.Start();
+    /// <summary>
+    /// Starts the workers, and the main scene's build in the background: the load that starts after the second's
+    /// wait takes it over where it got, so that the wait and the work overlap.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        StartupWork.Start();
+        _ = Runtime.Current.Scenes.Preload(mainSceneIndex);
+    }
 
     /// <inheritdoc />
     protected override void OnStart() => StartRoutine(LoadMainScene());

@@ -14,7 +14,13 @@ public sealed class TextMirror : Component
     protected override void OnCreate() => _own = Owner.GetComponent<Text>();
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    protected override void OnEnable() => Follow();
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => Follow();
+
+    // Also on enabling: a panel that opens shows the source's text from its first frame, not the one it last had.
+    private void Follow()
     {
         if (_own is not null && source is not null && !ReferenceEquals(_own.Content, source.Content))
         {

@@ -75,6 +75,50 @@ public sealed class SceneTests
         Assert.False(host.Runtime.Scenes.Load("Nowhere"));
     }
 
+    [Fact]
+    public void Preload_BuildsTheSceneButHoldsIt_UntilALoadOfTheSameIndexTakesItOverWhereItGot()
+    {
+        using var host = new HeadlessHost();
+        var order = new List<string>();
+        host.Runtime.Scenes.Register(0, "First", _ => null);
+        host.Runtime.Scenes.Register(1, "Second", _ => Slices(order, "a", "b"));
+        host.Runtime.Scenes.Register(2, "Third", _ => Slices(order, "c"));
+        host.Runtime.Scenes.LoadNow(0);
+
+        SceneLoad preload = host.Runtime.Scenes.Preload(1);
+        Assert.Same(preload, host.Runtime.Scenes.Preload(1));
+        host.Step(10);
+
+        // Built and held: nothing created yet, the first scene still shown.
+        Assert.Equal(0.9f, preload.Progress);
+        Assert.False(preload.IsDone);
+        Assert.Empty(order);
+        Assert.Equal("First", host.Runtime.ActiveScene.Name);
+
+        // A held preload does not hold up another load.
+        SceneLoad other = host.Runtime.Scenes.LoadAsync(2);
+        Assert.True(host.RunUntil(() => other.IsDone, 10));
+        Assert.Equal("Third", host.Runtime.ActiveScene.Name);
+        Assert.False(preload.IsDone);
+
+        // Taken over: the same handle, the scene in at the end of that frame, nothing built twice.
+        Assert.Same(preload, host.Runtime.Scenes.LoadAsync(1));
+        host.Step();
+        Assert.True(preload.IsDone);
+        Assert.Equal(1f, preload.Progress);
+        Assert.Equal("Second", host.Runtime.ActiveScene.Name);
+        Assert.Equal(["c", "a", "b"], order);
+    }
+
+    private static IEnumerable<float> Slices(List<string> order, params string[] names)
+    {
+        foreach (string n in names)
+        {
+            new SceneObject(n).AddComponent(new Named(n, order));
+            yield return 0.5f;
+        }
+    }
+
     private sealed class Named(string name, List<string> order) : Component
     {
         public Named()

@@ -129,6 +129,31 @@ public sealed class HostileLaunchTests : IDisposable
         Assert.InRange(width * 3 - (height * 4), -4, 4);
     }
 
+    [Fact]
+    public async Task WindowWithNoDisplay_ExitsWithItsOwnCode_SayingWhatToDoOnce_WithoutAStackTrace()
+    {
+        // A process of its own: the display is taken from the environment, which this test run shares.
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Clinkvale.Desktop.dll"), "--frames", "3", "--data-dir", DataDir })
+        {
+            psi.ArgumentList.Add(arg);
+        }
+
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using Process p = Process.Start(psi)!;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync(timeout.Token);
+        Task<string> stderr = p.StandardError.ReadToEndAsync(timeout.Token);
+        await p.WaitForExitAsync(timeout.Token);
+        string err = await stderr;
+
+        Assert.Equal(5, p.ExitCode);
+        Assert.Single(err.Split('\n'), l => l.Contains("No display to open a window on", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", err + await stdout);
+        Assert.Contains("--headless", err);
+    }
+
     private int Run(string? tuning = null) => Program.Run(new LaunchOptions
     {
         Headless = true,

@@ -57,8 +57,11 @@ public sealed class BannerClearanceTests
             Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= screen.Width && r.YMax <= screen.Height, $"'{name}' {r} leaves the window");
         }
 
-        // The first-run card's button stays clear of the privacy sheet standing over the strip.
-        Assert.False(Overlap(RectOf(run, "Privacy Notice Panel"), RectOf(run, "Privacy Close Button")));
+        // The first-run card, its button included, stays clear of the privacy sheet standing over the strip.
+        Rect sheet = RectOf(run, "Privacy Notice Panel");
+        Assert.False(Overlap(sheet, RectOf(run, "Privacy Close Button")));
+        Rect card = RectOf(run, "Privacy Policy Panel", "Card");
+        Assert.False(Overlap(sheet, card), $"the privacy card {card} runs into the notice sheet {sheet} (banner {banner})");
     }
 
     [Fact]
@@ -83,17 +86,24 @@ public sealed class BannerClearanceTests
         return root?.FindChild("Banner")?.GetComponent<RectTransform>()?.ScreenRect;
     }
 
-    private static Rect RectOf(GameRun run, string name)
+    /// <summary>The screen rect of the first object named <paramref name="name"/> under the canvases, or of its descendant named <paramref name="child"/>.</summary>
+    private static Rect RectOf(GameRun run, string name, string? child = null)
     {
         foreach (SceneObject root in run.Host.Runtime.ActiveScene.Roots)
         {
-            if (root.GetComponent<Engine.Canvas>() is not null && root.FindChild(name)?.GetComponent<RectTransform>() is { } rt)
+            SceneObject? found = root.GetComponent<Engine.Canvas>() is null ? null : root.FindChild(name);
+            if (child is not null)
+            {
+                found = found?.FindChild(child);
+            }
+
+            if (found?.GetComponent<RectTransform>() is { } rt)
             {
                 return rt.ScreenRect;
             }
         }
 
-        throw new Xunit.Sdk.XunitException($"no '{name}' under the canvases");
+        throw new Xunit.Sdk.XunitException($"no '{name}' {child} under the canvases");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

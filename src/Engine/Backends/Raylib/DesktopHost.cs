@@ -248,7 +248,8 @@ public sealed class DesktopHost : IDisposable
         screen.Dpi = millimetres > 0 ? width / (millimetres / 25.4f) : 0f;
     }
 
-    private static unsafe void SetIcon(Texture icon)
+    /// <summary>Gives the window an icon (the task bar, the window switcher); it may come after the window opened.</summary>
+    public unsafe void SetIcon(Texture icon)
     {
         fixed (byte* p = icon.Pixels)
         {

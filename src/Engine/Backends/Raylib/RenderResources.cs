@@ -195,21 +195,24 @@ internal static unsafe class RenderResources
             Forget(texture);
         }
 
+        // A smooth texture goes up with its smaller levels made here (see MipChain), a sharp one as it is.
+        int levels = 1;
+        byte[] data = texture.Smooth ? MipChain.Build(texture.Width, texture.Height, texture.Pixels, out levels) : texture.Pixels;
         RlTexture tex;
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = data)
         {
             var image = new RlImage
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Rl.LoadTextureFromImage(image);
         }
 
-        ApplySampling(ref tex, texture);
+        SetSampling(tex, texture);
         texture.Gpu = tex;
         texture.GpuVersion = texture.Version;
         Track(texture, tex);
@@ -241,18 +244,20 @@ internal static unsafe class RenderResources
         }
     }
 
+    // A texture changed in place has only its first level replaced: the driver makes the others again.
     private static void ApplySampling(ref RlTexture tex, Texture texture)
     {
         if (texture.Smooth)
         {
             Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
-        }
-        else
-        {
-            Rl.SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);
         }
 
+        SetSampling(tex, texture);
+    }
+
+    private static void SetSampling(RlTexture tex, Texture texture)
+    {
+        Rl.SetTextureFilter(tex, texture.Smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
         Rl.SetTextureWrap(tex, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 

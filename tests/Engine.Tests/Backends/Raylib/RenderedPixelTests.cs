@@ -95,6 +95,23 @@ public sealed class RenderedPixelTests(RaylibWindowFixture window)
     }
 
     [Fact]
+    public void AFineCheckerSeenFromAfar_ReadsAsItsAverage_FromTheSmallerLevelsMadeForIt()
+    {
+        window.Require();
+        using var host = new HeadlessHost();
+        Camera cam = MakeCamera(host, 64);
+        Texture checker = TextureFactory.Paint(64, 64, "checker", (u, v) => ((int)(u * 64) + (int)(v * 64)) % 2 == 0 ? Color.Red : new Color(0f, 0f, 1f), samples: 1);
+        var card = new Material { MainTexture = checker, Shading = Shading.Unlit };
+
+        // About eight pixels across for 64 texels: only the smaller levels are read.
+        SceneObject o = Add(MeshFactory.Plane(4, 4), card, new Vector3(0, 0, 30));
+        o.Transform.EulerAngles = new Vector3(-90, 0, 0);
+
+        using TexturePixels px = Draw(host, cam);
+        AssertNear(new Color(0.5f, 0f, 0.5f), px.At(32, 32), 0.06f);
+    }
+
+    [Fact]
     public void ParticlesAndRibbon_AreDrawn_AndGoneWhenTheirObjectsAreInactive()
     {
         window.Require();
