@@ -76,6 +76,13 @@ internal static class UiKit
         return t;
     }
 
+    /// <summary>Keeps a label inside its rect's width (<see cref="TextFit"/>): a counter that grows long is drawn smaller.</summary>
+    public static Text Fitted(Text t)
+    {
+        t.Owner.AddComponent<TextFit>();
+        return t;
+    }
+
     /// <summary>A rounded button with a caption; the handlers run in order on a click.</summary>
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color colour, string caption, float fontSize, params Action[] onClick)
     {
