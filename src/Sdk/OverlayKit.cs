@@ -13,7 +13,7 @@ internal static class OverlayKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        o.AddComponent<FitWholeReference>();
+        canvas.KeepWholeReference = true;
         o.KeepAcrossLoads();
         return o;
     }

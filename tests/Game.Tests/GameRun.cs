@@ -35,6 +35,8 @@ public sealed class GameRun : IDisposable
             Prefs = Store,
             Audio = Audio,
             Network = b.Network,
+            Width = b.Window.Width,
+            Height = b.Window.Height,
         });
         Tuning = b.Tune(BuiltInTuning());
         if (b.WantsServices)
@@ -49,7 +51,7 @@ public sealed class GameRun : IDisposable
             services = b.ChangeServices(services);
         }
 
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services });
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
     }
 
     public HeadlessHost Host { get; }
@@ -254,6 +256,10 @@ public sealed class GameRun : IDisposable
 
         internal bool Autoplay { get; private set; }
 
+        internal string? Show { get; private set; }
+
+        internal (int Width, int Height) Window { get; private set; } = (540, 960);
+
         internal bool RecordAudio { get; private set; }
 
         internal string? DataDirectory { get; private set; }
@@ -289,6 +295,20 @@ public sealed class GameRun : IDisposable
         public Builder WithSeed(int seed)
         {
             Seed = seed;
+            return this;
+        }
+
+        /// <summary>A window of another size than the default portrait one.</summary>
+        public Builder WithWindow(int width, int height)
+        {
+            Window = (width, height);
+            return this;
+        }
+
+        /// <summary>Goes to a screen once play can start, as <c>--show</c> does.</summary>
+        public Builder WithShow(string screen)
+        {
+            Show = screen;
             return this;
         }
 

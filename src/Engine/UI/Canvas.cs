@@ -12,7 +12,7 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match = 0.5f;
     [NotCloned]
-    private (int W, int H, Vector2 Reference, float Match) _scaleKey = (-1, -1, default, 0f);
+    private (int W, int H, Vector2 Reference, float Match, bool Whole) _scaleKey = (-1, -1, default, 0f, false);
     [NotCloned]
     private float _scale = 1f;
 
@@ -53,6 +53,13 @@ public sealed class Canvas : Component
         set => _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0.5f;
     }
 
+    /// <summary>
+    /// When true, the whole reference layout stays on screen whatever the window's shape: the scale is the smaller
+    /// of the width and height ratios (a window wider than the reference matches its height, a narrower one its
+    /// width), and <see cref="MatchWidthOrHeight"/> is not used.
+    /// </summary>
+    public bool KeepWholeReference { get; set; }
+
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor
     {
@@ -86,12 +93,22 @@ public sealed class Canvas : Component
             return 1f;
         }
 
-        var key = (screenWidth, screenHeight, _referenceResolution, _match);
+        var key = (screenWidth, screenHeight, _referenceResolution, _match, KeepWholeReference);
         if (key != _scaleKey)
         {
-            float logW = MathF.Log2(screenWidth / _referenceResolution.X);
-            float logH = MathF.Log2(screenHeight / _referenceResolution.Y);
-            _scale = MathF.Pow(2f, logW + ((logH - logW) * _match));
+            float byWidth = screenWidth / _referenceResolution.X;
+            float byHeight = screenHeight / _referenceResolution.Y;
+            if (KeepWholeReference)
+            {
+                _scale = Math.Min(byWidth, byHeight);
+            }
+            else
+            {
+                float logW = MathF.Log2(byWidth);
+                float logH = MathF.Log2(byHeight);
+                _scale = MathF.Pow(2f, logW + ((logH - logW) * _match));
+            }
+
             _scaleKey = key;
         }
 

@@ -31,6 +31,10 @@ public sealed class KeyAim : Component
     private int _aimRound = int.MinValue;
     [NotCloned]
     private BallResetButton? _callBack;
+    [NotCloned]
+    private CameraFit? _framing;
+    [NotCloned]
+    private bool _steered;
 
     /// <summary>The target point as a fraction of the screen (0..1 each way, y up).</summary>
     public Vector2 AimFraction => _aim;
@@ -93,9 +97,17 @@ public sealed class KeyAim : Component
             return;
         }
 
-        if (level.roundCurrent != _aimRound)
+        // Each level starts with the target over the middle of the layout, and keeps it there while the layout
+        // lands and the camera moves to frame it, unless the player steers it first.
+        if (!Exists(_framing))
         {
-            // Each level starts with the target over the middle of the layout.
+            _framing = Camera.Main.Owner.GetComponent<CameraFit>();
+        }
+
+        bool settling = level.checkNewLevel || GeneratorBottle.Instance.isSpawning || _framing is { IsEasing: true };
+        if (level.roundCurrent != _aimRound || (settling && !_steered))
+        {
+            _steered &= level.roundCurrent == _aimRound;
             _aimRound = level.roundCurrent;
             Vector3 middle = Camera.Main.WorldToScreenPoint(new Vector3(0f, 0.8f, 0f));
             AimAt(new Vector2(middle.X, middle.Y));
@@ -108,6 +120,7 @@ public sealed class KeyAim : Component
             Vector2 steer = controls.Steer;
             if (steer != Vector2.Zero)
             {
+                _steered = true;
                 float step = Speed * rt.UnscaledDeltaTime;
                 float aspect = rt.Screen.Height / (float)Math.Max(1, rt.Screen.Width);
                 _aim = Clamp(_aim + new Vector2(steer.X * step * aspect, steer.Y * step));

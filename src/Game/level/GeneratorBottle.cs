@@ -46,6 +46,9 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
     /// <summary>Unbroken bottles of earlier levels waiting to be dropped again.</summary>
     internal BottlePool Pool => _pool;
 
+    /// <summary>The height every bottle drops from.</summary>
+    internal float SpawnHeight => hightSpawnPoint;
+
     /// <summary>The holder of the current level's bottles.</summary>
     internal SceneObject? ParentOfBottle => _parentOfBottle;
 

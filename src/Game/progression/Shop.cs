@@ -62,7 +62,9 @@ public sealed class Shop
     {
         CurrentIndexPriceBall = Restore(IndexBallKey, pricesForAddNBall, textForLevelBallAddN, textForLevelBallAddNInLevel);
         CurrentIndexPriceSize = Restore(IndexSizeKey, pricesForAddSizeBall, textForLevelBallAddSize, textForLevelBallAddSizeInLevel);
-        if (SaveSystem.CheckSave<int>(IndexSizeKey) && PreviewCamera is { } cam)
+        // A size level whose preview size is missing (or was dropped as unusable) keeps the camera's built size:
+        // an orthographic size of 0 would fill the preview with the ball's colour.
+        if (SaveSystem.CheckSave<int>(IndexSizeKey) && SaveSystem.CheckSave<float>(ContainerPathSave.CurrentOrthographicSize) && PreviewCamera is { } cam)
         {
             cam.OrthographicSize = SaveSystem.Load<float>(ContainerPathSave.CurrentOrthographicSize);
         }

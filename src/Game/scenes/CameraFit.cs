@@ -4,10 +4,14 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// Places the main camera for the window's shape. A tall window looks down the ramp from high behind the ball
-/// with a wide view, which the whole 13-wide layout needs across a narrow picture; a wide window comes down
-/// nearly level with the stage and zooms in, so that the bottles are large and in the middle of the picture.
-/// Shapes in between blend the two.
+/// Places the main camera for the window's shape and the level's layout: it frames the bottles standing on the
+/// stage, not every place a bottle could stand, so that they are as large as the window allows, with the ball at
+/// rest in sight below them (<see cref="CameraFraming"/> chooses the pose).
+/// <para>
+/// The camera moves when a level's layout lands, easing there in <see cref="EaseSeconds"/>; while a layout drops it
+/// only widens its view for a bottle that falls outside it. A change of the window's shape refits it at once.
+/// Bottles broken during play leave the framing as it is.
+/// </para>
 /// <para>
 /// Wherever it stands, the camera keeps the layout's bottom row at the depth where the launcher's mapping (a
 /// release's world point 20 deep along the view, its height read as distance up the ramp) sends the ball
@@ -20,28 +24,45 @@ internal sealed class CameraFit : Component
     /// <summary>The depth at which the launcher reads a release (see <see cref="MoveBall"/>).</summary>
     public const float ReleaseDepth = 20f;
 
-    /// <summary>Window shapes (width over height) at and under which the tall pose holds.</summary>
-    public float TallAspect = 0.6f;
+    /// <summary>Seconds of real time the camera takes to move to a new framing (done before the ball is back at rest).</summary>
+    public float EaseSeconds = 0.6f;
 
-    /// <summary>Window shapes at and over which the wide pose holds.</summary>
-    public float WideAspect = 1.1f;
+    /// <summary>The least real time between two widenings while a layout drops.</summary>
+    public float WidenSeconds = 0.2f;
 
-    /// <summary>The tall pose: height, downward tilt (degrees) and vertical field of view.</summary>
-    public Vector3 TallPose = new(7.5f, 25f, 60f);
-
-    /// <summary>The wide pose: height, downward tilt (degrees) and vertical field of view.</summary>
-    public Vector3 WidePose = new(3.4f, 6.5f, 32f);
-
-    /// <summary>Half the layout's width, which stays in sight however narrow the window.</summary>
-    public float HalfWidth = 7.0f;
+    [NotCloned]
+    private LayoutOutline _wholeRow = LayoutOutline.WholeRow([-6f, -5f, -4f, -3f, -2f, -1f, 0f, 1f, 2f, 3f, 4f, 5f, 6f], 1.2f);
 
     [NotCloned]
     private Camera? _camera;
     [NotCloned]
+    private LayoutOutline? _layout;
+    [NotCloned]
+    private SceneObject? _holder;
+
     private float _fittedAspect = float.NaN;
+    private CameraPose _from;
+    private CameraPose _to;
+    private CameraPose _pose;
+    private float _eased = float.PositiveInfinity;
+    private float _sinceWiden;
+    private int _dropped;
+    private bool _wasSpawning;
 
     /// <summary>Where the layout's bottom row stands (the middle of a bottle on the stage).</summary>
     public static Vector3 RowPoint => new(0f, 0.5f, 0f);
+
+    /// <summary>The pose the camera stands in now.</summary>
+    public CameraPose Pose => _pose;
+
+    /// <summary>The pose it is easing to (the same as <see cref="Pose"/> once there).</summary>
+    public CameraPose Target => _to;
+
+    /// <summary>The layout framed now: before any layout stands, every place of the grid.</summary>
+    public LayoutOutline Layout => _layout ?? _wholeRow;
+
+    /// <summary>True while the camera eases to a new framing.</summary>
+    public bool IsEasing => _eased < EaseSeconds;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -51,9 +72,27 @@ internal sealed class CameraFit : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate() => Fit();
+    protected override void OnUpdate()
+    {
+        WatchLayout();
+        Fit();
+        if (_eased < EaseSeconds)
+        {
+            _eased += Time.UnscaledDeltaTime;
+            float t = Math.Clamp(_eased / EaseSeconds, 0f, 1f);
+            Apply(CameraPose.Lerp(_from, _to, t * t * (3f - (2f * t))));
+        }
+    }
 
-    /// <summary>Places the camera for the camera's aspect now (once per change of shape).</summary>
+    /// <summary>Sets what is framed before any layout stands (every place of the grid), and fits at once.</summary>
+    public void Configure(LayoutOutline wholeRow)
+    {
+        _wholeRow = wholeRow;
+        _fittedAspect = float.NaN;
+        Fit();
+    }
+
+    /// <summary>Places the camera for the camera's aspect now (at once, once per change of shape).</summary>
     public void Fit()
     {
         if (_camera is null)
@@ -68,15 +107,23 @@ internal sealed class CameraFit : Component
         }
 
         _fittedAspect = aspect;
-        float t = Math.Clamp((aspect - TallAspect) / (WideAspect - TallAspect), 0f, 1f);
-        t = t * t * (3f - (2f * t));
-        Vector3 pose = Vector3.Lerp(TallPose, WidePose, t);
-        (Vector3 position, float depth) = Place(pose.X, pose.Y, MainSceneBuilder.RestPoint.Z);
-        Transform.Position = position;
-        Transform.Rotation = Transform.FromEuler(new Vector3(pose.Y, 0f, 0f));
+        _to = Solve(Layout);
+        _eased = float.PositiveInfinity;
+        Apply(_to);
+    }
 
-        float fit = 2f * MathF.Atan(HalfWidth / depth / aspect) * 180f / MathF.PI;
-        _camera.FieldOfView = Math.Clamp(MathF.Max(pose.Z, fit), 10f, 110f);
+    /// <summary>Frames <paramref name="layout"/>, easing there from the pose of the moment.</summary>
+    public void Frame(LayoutOutline layout)
+    {
+        _layout = layout;
+        if (_camera is null || float.IsNaN(_fittedAspect))
+        {
+            return;
+        }
+
+        _from = _pose;
+        _to = Solve(layout);
+        _eased = 0f;
     }
 
     /// <summary>
@@ -94,5 +141,80 @@ internal sealed class CameraFit : Component
         // The depth along the view: sin(tilt) × (height − row y) + cos(tilt) × (row z − camera z).
         float z = row.Z - ((depth - (MathF.Sin(tilt) * (height - row.Y))) / MathF.Cos(tilt));
         return (new Vector3(0f, height, z), depth);
+    }
+
+    /// <summary>
+    /// Follows the bottle generator: while a layout drops, widens the view for bottles outside it (at most every
+    /// <see cref="WidenSeconds"/>); when it has landed, frames exactly the bottles that stand.
+    /// </summary>
+    private void WatchLayout()
+    {
+        GeneratorBottle? generator = GeneratorBottle.Instance;
+        if (!Exists(generator))
+        {
+            return;
+        }
+
+        SceneObject? holder = generator.ParentOfBottle;
+        bool spawning = generator.isSpawning;
+        _sinceWiden += Time.UnscaledDeltaTime;
+        if (!SceneObject.Exists(holder))
+        {
+            _wasSpawning = spawning;
+            return;
+        }
+
+        if (!ReferenceEquals(holder, _holder))
+        {
+            _holder = holder;
+            _dropped = 0;
+        }
+
+        int dropped = holder!.Transform.Children.Count;
+        if (spawning && dropped != _dropped && dropped > 0 && _sinceWiden >= WidenSeconds)
+        {
+            _dropped = dropped;
+            _sinceWiden = 0f;
+            LayoutOutline wider = LayoutOutline.Standing(holder, generator.SpawnHeight);
+            IReadOnlyList<(float X, float Foot, float Top)> framed = Layout.Columns;
+            for (int i = 0; i < framed.Count; i++)
+            {
+                wider.Add(framed[i].X, framed[i].Foot, framed[i].Top);
+            }
+
+            if (!wider.SameAs(Layout))
+            {
+                Frame(wider);
+            }
+        }
+        else if (!spawning && _wasSpawning)
+        {
+            LayoutOutline landed = LayoutOutline.Standing(holder, generator.SpawnHeight);
+            if (!landed.IsEmpty)
+            {
+                Frame(landed);
+            }
+        }
+
+        _wasSpawning = spawning;
+    }
+
+    private CameraPose Solve(LayoutOutline layout)
+    {
+        float radius = 0.3f;
+        if (ManagerLevel.Instance is { } level && Exists(level) && level.moveBall is not null)
+        {
+            radius = level.moveBall.Ball.Size.X * 0.5f;
+        }
+
+        return CameraFraming.Solve(_fittedAspect, layout, radius, MainSceneBuilder.RestPoint.Z);
+    }
+
+    private void Apply(CameraPose pose)
+    {
+        _pose = pose;
+        Transform.Position = Place(pose.Height, pose.Tilt, MainSceneBuilder.RestPoint.Z).Position;
+        Transform.Rotation = Transform.FromEuler(new Vector3(pose.Tilt, 0f, 0f));
+        _camera!.FieldOfView = Math.Clamp(pose.FieldOfView, 10f, 110f);
     }
 }

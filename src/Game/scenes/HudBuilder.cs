@@ -60,22 +60,22 @@ internal static class HudBuilder
         // Level counter, top left.
         RectTransform levelPill = UiKit.Rect(canvas, "Level Pill", TopLeft, new Vector2(40f, -60f), new Vector2(330f, 110f), new Vector2(0f, 1f));
         UiKit.Panel(levelPill, UiArt.Ink.WithAlpha(0.55f), 55f, blocks: false);
-        ui.textLevelCurrent = UiKit.Label(UiKit.Fill(levelPill.Owner, "Level Text"), "Level: 0", 56f, outline: 3f);
+        ui.textLevelCurrent = UiKit.Fitted(UiKit.Label(UiKit.Fill(levelPill.Owner, "Level Text"), "Level: 0", 56f, outline: 3f));
 
         // Coins, top right.
         RectTransform coinPill = UiKit.Rect(canvas, "Coin Pill", TopRight, new Vector2(-40f, -60f), new Vector2(330f, 110f), new Vector2(1f, 1f));
         UiKit.Panel(coinPill, UiArt.Ink.WithAlpha(0.55f), 55f, blocks: false);
         UiKit.Picture(UiKit.Rect(coinPill.Owner, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(86f, 86f)), UiArt.Coin);
-        ui.textCoinCurrent = UiKit.Label(UiKit.Rect(coinPill.Owner, "Coin Text", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f)), "0", 60f, align: TextAlign.MiddleLeft, outline: 3f);
+        ui.textCoinCurrent = UiKit.Fitted(UiKit.Label(UiKit.Rect(coinPill.Owner, "Coin Text", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f)), "0", 60f, align: TextAlign.MiddleLeft, outline: 3f));
 
         // Coins earned in this level, under the coin counter.
-        ui.canvasUI.textCoinAddInLevel = UiKit.Label(UiKit.Rect(canvas, "Level Coins", TopRight, new Vector2(-60f, -190f), new Vector2(300f, 80f), new Vector2(1f, 1f)), " + 0", 54f, UiArt.Gold, TextAlign.MiddleRight, outline: 4f);
+        ui.canvasUI.textCoinAddInLevel = UiKit.Fitted(UiKit.Label(UiKit.Rect(canvas, "Level Coins", TopRight, new Vector2(-60f, -190f), new Vector2(300f, 80f), new Vector2(1f, 1f)), " + 0", 54f, UiArt.Gold, TextAlign.MiddleRight, outline: 4f));
 
         // Balls left, top centre.
         RectTransform ballPill = UiKit.Rect(canvas, "Ball Pill", TopCentre, new Vector2(0f, -60f), new Vector2(250f, 110f), new Vector2(0.5f, 1f));
         UiKit.Panel(ballPill, UiArt.Ink.WithAlpha(0.55f), 55f, blocks: false);
         UiKit.Picture(UiKit.Rect(ballPill.Owner, "Ball Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(76f, 76f)), UiArt.BallIcon);
-        ui.debugNBall = UiKit.Label(UiKit.Rect(ballPill.Owner, "Ball Text", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(130f, 100f), new Vector2(0f, 0.5f)), "0/0", 56f, align: TextAlign.MiddleLeft, outline: 3f);
+        ui.debugNBall = UiKit.Fitted(UiKit.Label(UiKit.Rect(ballPill.Owner, "Ball Text", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(130f, 100f), new Vector2(0f, 0.5f)), "0/0", 56f, align: TextAlign.MiddleLeft, outline: 3f));
 
         // Home: asks whether to go back to the main menu.
         Button home = UiKit.IconButton(canvas, "Home Button", TopLeft, new Vector2(100f, -240f), 120f, UiArt.ButtonBlue, UiArt.Home, ui.HomeButtonPressed);
@@ -151,7 +151,7 @@ internal static class HudBuilder
 
         RectTransform earned = UiKit.Rect(card.Owner, "Earned", Centre, new Vector2(0f, 40f), new Vector2(600f, 140f));
         UiKit.Picture(UiKit.Rect(earned.Owner, "Earned Coin", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f)), UiArt.Coin);
-        Text earnedText = UiKit.Label(UiKit.Rect(earned.Owner, "Earned Text", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(420f, 140f), new Vector2(0f, 0.5f)), " + 0", 100f, UiArt.Gold, TextAlign.MiddleLeft, outline: 6f);
+        Text earnedText = UiKit.Fitted(UiKit.Label(UiKit.Rect(earned.Owner, "Earned Text", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(420f, 140f), new Vector2(0f, 0.5f)), " + 0", 100f, UiArt.Gold, TextAlign.MiddleLeft, outline: 6f));
         earnedText.Owner.AddComponent<TextMirror>().source = c.textCoinAddInLevel;
 
         // Filled by the upgrade shop, the multiplier mini-game and the ad offers as they arrive.

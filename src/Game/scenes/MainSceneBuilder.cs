@@ -50,7 +50,7 @@ public static class MainSceneBuilder
 
         BuildAudio(t);
         yield return 0.4f;
-        BuildCamera();
+        BuildCamera(t);
         BuildEnvironment();
         yield return 0.6f;
         MoveBall launcher = BuildBall(t);
@@ -165,14 +165,14 @@ public static class MainSceneBuilder
         ];
     }
 
-    private static Camera BuildCamera()
+    private static Camera BuildCamera(Tuning t)
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         o.Transform.Position = new Vector3(0f, 7.5f, -17.5f);
         o.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 0f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 70f;
-        o.AddComponent<CameraFit>();
+        o.AddComponent<CameraFit>().Configure(LayoutOutline.WholeRow(t.Bottles.Grid, t.Bottles.Kinds.Max(k => k.Height)));
         cam.NearClip = 0.3f;
         cam.FarClip = 400f;
         cam.BackgroundTop = Color.FromHex("#4f8fe8");

@@ -61,7 +61,7 @@ internal static class MenuBuilder
         RectTransform pill = UiKit.Rect(canvas, "Coin Pill", new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(330f, 110f), new Vector2(1f, 1f));
         UiKit.Panel(pill, UiArt.Ink.WithAlpha(0.55f), 55f, blocks: false);
         UiKit.Picture(UiKit.Rect(pill.Owner, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(86f, 86f)), UiArt.Coin);
-        Text text = UiKit.Label(UiKit.Rect(pill.Owner, "Coin Text", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f)), "0", 60f, align: TextAlign.MiddleLeft, outline: 3f);
+        Text text = UiKit.Fitted(UiKit.Label(UiKit.Rect(pill.Owner, "Coin Text", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f)), "0", 60f, align: TextAlign.MiddleLeft, outline: 3f));
         text.Owner.AddComponent<TextMirror>().source = coins;
     }
 
@@ -97,7 +97,7 @@ internal static class MenuBuilder
         UiKit.Picture(UiKit.Rect(disc.Owner, "Flag", Centre, Vector2.Zero, new Vector2(110f, 110f)), MenuArt.Flag);
 
         UiKit.Label(UiKit.Rect(card.Owner, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(800f, 90f)), "CHOOSE YOUR LEVEL", 62f, UiArt.Ink);
-        Text level = UiKit.Label(UiKit.Rect(card.Owner, "Level", Centre, new Vector2(0f, 60f), new Vector2(560f, 160f)), "LEVEL 1", 120f, UiArt.ButtonBlue, outline: 0f);
+        Text level = UiKit.Fitted(UiKit.Label(UiKit.Rect(card.Owner, "Level", Centre, new Vector2(0f, 60f), new Vector2(560f, 160f)), "LEVEL 1", 120f, UiArt.ButtonBlue, outline: 0f));
 
         Button back = UiKit.Button(card.Owner, "Back One Level Button", new Vector2(0.5f, 0f), new Vector2(-200f, 130f), new Vector2(340f, 150f), UiArt.ButtonOrange, "BACK ONE", 50f, ui.ReturnBackLv);
         UiKit.Button(card.Owner, "Go Level Button", new Vector2(0.5f, 0f), new Vector2(200f, 130f), new Vector2(340f, 150f), UiArt.ButtonGreen, "GO!", 80f, ui.GoLevelButton);

@@ -13,7 +13,7 @@ internal static class UiKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
-        o.AddComponent<CanvasExpand>();
+        canvas.KeepWholeReference = true;
         return o;
     }
 
@@ -73,6 +73,13 @@ internal static class UiKit
             t.OutlineWidth = outline;
         }
 
+        return t;
+    }
+
+    /// <summary>Keeps a label inside its rect's width (<see cref="TextFit"/>): a counter that grows long is drawn smaller.</summary>
+    public static Text Fitted(Text t)
+    {
+        t.Owner.AddComponent<TextFit>();
         return t;
     }
 

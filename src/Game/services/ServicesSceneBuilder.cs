@@ -34,7 +34,7 @@ internal static class ServicesSceneBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 35;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
-        root.AddComponent<CanvasExpand>();
+        canvas.KeepWholeReference = true;
 
         var controller = root.AddComponent<AdsMediation>();
         controller.isTimeBaseAdAllowed = a.IsTimeBaseAdAllowed;

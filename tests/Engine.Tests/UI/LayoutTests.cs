@@ -31,6 +31,24 @@ public sealed class LayoutTests
         Assert.Equal(new Vector3(width / 2f, height / 2f, 0), box.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 720, 0.375f)]
+    [InlineData(400, 960, 0.3703704f)]
+    [InlineData(1080, 1000, 0.5208333f)]
+    public void Canvas_KeepingTheWholeReference_ScalesByTheSmallerRatio_WhateverItsMatch(int width, int height, float expectedScale)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height });
+        Canvas canvas = UiBuilder.Canvas();
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.KeepWholeReference = true;
+        RectTransform whole = UiBuilder.Element(canvas, "Reference", new Vector2(1080, 1920));
+
+        Assert.Equal(expectedScale, canvas.ScaleFactor, 4);
+        Rect r = whole.ScreenRect;
+        Assert.True(r.X >= -0.01f && r.Y >= -0.01f && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f, $"{r} leaves the {width} x {height} screen");
+    }
+
     [Fact]
     public void Resize_MovesCornerAnchoredElementsWithTheScreen()
     {

@@ -185,6 +185,39 @@ public sealed class KeyThrowTests
         run.AssertUntil(run.IsLevelReady, 600, "ball back at rest");
     }
 
+    // The camera moves to each level's layout once it has landed; the target starts the level over the middle of
+    // the layout as framed then, unless the player steered it meanwhile.
+    [Fact]
+    public void Target_StartsEachLevelOverTheMiddleOfTheFramedLayout_UnlessSteeredFirst()
+    {
+        using GameRun run = Ready();
+        KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
+        CameraFit fit = Camera.Main!.Owner.GetComponent<CameraFit>()!;
+        for (int level = 0; level < 2; level++)
+        {
+            run.AssertUntil(() => !fit.IsEasing, 120, "the camera framing the layout");
+            run.Step();
+            Vector3 middle = Camera.Main.WorldToScreenPoint(new Vector3(0f, 0.8f, 0f));
+            Assert.True(Vector2.Distance(aim.AimPoint, new Vector2(middle.X, middle.Y)) < 2f, $"level {run.Level.roundCurrent}: the target is at {aim.AimPoint}, the layout's middle at {middle}");
+            run.FinishLevelByThrows();
+        }
+
+        // Steered while the next layout lands: the target stays where the player put it.
+        int round = run.Level.roundCurrent;
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "level-complete panel");
+        run.Tap("Next Level Button");
+        run.AssertUntil(() => run.Level.roundCurrent == round + 1 && run.Bottles.isSpawning, 600, "the next layout dropping");
+        run.Host.Controls.HoldKeys(ControlButtons.Left);
+        run.Step(6);
+        run.Host.Controls.Release(ControlButtons.Directions);
+        Vector2 steered = aim.AimPoint;
+        Assert.True(steered.X < (run.Host.Runtime.Screen.Width / 2f) - 5f, $"the target did not move left: {steered}");
+        run.WaitForLevelReady();
+        run.AssertUntil(() => !fit.IsEasing, 120, "the camera framing the layout");
+        Assert.Equal(steered, aim.AimPoint);
+    }
+
     private static GameRun Ready()
     {
         GameRun run = new GameRun.Builder()

@@ -48,19 +48,19 @@ public sealed class CameraAimTests
     }
 
     /// <summary>
-    /// The smallest bottle's share of the window's height, and the whole layout in sight. Only a window wider
-    /// than it is tall can do both at 8 %: the layout is 14 units wide and the smallest bottle 0.9 tall, so
-    /// across a square picture a bottle is at most 0.9 ÷ 14, about 6.4 %, of the height, and across a 9:16 one
-    /// about 3.6 %.
+    /// Before any layout has landed the camera frames every place of the grid: the smallest bottle's share of the
+    /// window's height with the whole row and the ball at rest in sight. Only a window wider than it is tall can do
+    /// both at 8 %: the row is 14 units wide and the smallest bottle 0.9 tall, so across a square picture a bottle
+    /// is at most 0.9 ÷ 14, about 6.4 %, of the height, and across a 9:16 one about 3.6 %.
     /// </summary>
     [Theory]
     [InlineData(1280, 720, 0.08f)]
     [InlineData(1920, 1080, 0.08f)]
     [InlineData(2560, 1080, 0.08f)]
     [InlineData(1600, 1200, 0.08f)]
-    [InlineData(960, 960, 0.06f)]
-    [InlineData(540, 960, 0.033f)]
-    public void Bottles_TakeTheirShareOfTheWindowsHeight_WithTheWholeLayoutInSight(int width, int height, float share)
+    [InlineData(960, 960, 0.055f)]
+    [InlineData(540, 960, 0.03f)]
+    public void BeforeALayoutLands_EveryPlaceIsInSight_WithTheBottlesTakingTheirShare(int width, int height, float share)
     {
         using HeadlessHost host = Start(width, height);
         Camera cam = Camera.Main!;
@@ -72,13 +72,8 @@ public sealed class CameraAimTests
             Assert.True((top.Y - foot.Y) / height >= share, $"a bottle at x = {x} is {(top.Y - foot.Y) / height:P1} of the height, under {share:P1}");
         }
 
-        // The layout's ends (a tall bottle half a unit off the outer grid positions), the top corners of the V, the
-        // tallest formation, and the ball at rest, all on screen.
-        Vector3[] corners =
-        [
-            new(-6.5f, 0f, 0f), new(6.5f, 0f, 0f), new(-6.5f, 1.2f, 0f), new(6.5f, 1.2f, 0f),
-            new(-4.3f, 6.5f, 0f), new(4.3f, 6.5f, 0f), MainSceneBuilder.RestPoint,
-        ];
+        // The row's ends (a tall bottle half a unit off the outer grid positions) and the ball at rest, all on screen.
+        Vector3[] corners = [new(-6.5f, 0f, 0f), new(6.5f, 0f, 0f), new(-6.5f, 1.2f, 0f), new(6.5f, 1.2f, 0f), MainSceneBuilder.RestPoint];
         foreach (Vector3 p in corners)
         {
             Vector3 s = cam.WorldToScreenPoint(p);

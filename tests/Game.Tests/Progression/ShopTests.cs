@@ -98,6 +98,25 @@ public sealed class ShopTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASizeLevelWithoutAUsablePreviewSize_LeavesThePreviewAtItsBuiltSize(bool wrongKind)
+    {
+        var builder = new GameRun.Builder().WithKey(Shop.IndexSizeKey, 3);
+        if (wrongKind)
+        {
+            // An integer where the float belongs: the start-up check drops it with a warning.
+            builder.WithKey(ContainerPathSave.CurrentOrthographicSize, 7);
+        }
+
+        using GameRun run = builder.Start();
+        run.Step(2);
+        Assert.Equal("4LVL", run.Ui.shop.textForLevelBallAddSize.Content);
+        Assert.Equal(run.Tuning.Shop.PreviewOrthographicSize, run.Canvas.cameraRendererBallShop!.OrthographicSize, 4);
+        run.AssertHealthy();
+    }
+
     [Fact]
     public void APurchaseInterruptedBetweenItsWrites_LeavesTheFileAsBefore_AndCompletedWritesEverythingTogether()
     {

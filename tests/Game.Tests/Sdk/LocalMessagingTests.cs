@@ -65,6 +65,25 @@ public sealed class LocalMessagingTests
     }
 
     [Fact]
+    public void ALinkInTheInbox_IsRejectedUnread_AndWhatItPointsAtIsLeftAlone()
+    {
+        using var sdk = new SdkHost();
+        LocalMessaging messaging = sdk.Services.Messaging;
+        int delivered = 0;
+        messaging.MessageReceived += (_, _) => Interlocked.Increment(ref delivered);
+        sdk.Run(0.5);
+        string outside = Path.Combine(sdk.Directory, "elsewhere.json");
+        File.WriteAllText(outside, """{"from": "not from the inbox"}""");
+        File.CreateSymbolicLink(Path.Combine(messaging.Inbox, "link.json"), outside);
+        File.WriteAllText(Path.Combine(messaging.Inbox, "good.json"), """{"from": "ok"}""");
+
+        Assert.True(sdk.Host.RunUntil(() => Volatile.Read(ref delivered) == 1 && messaging.Rejected == 1, 300), "the inbox was not emptied");
+        Assert.Contains(sdk.Lines.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("Inbox message link.json rejected (a link, not a file)"));
+        Assert.NotNull(new FileInfo(Path.Combine(messaging.Inbox, "rejected", "link.json")).LinkTarget);
+        Assert.Equal("""{"from": "not from the inbox"}""", File.ReadAllText(outside));
+    }
+
+    [Fact]
     public void Topics_AreRecorded_AnInvalidNameFaultsWithItsCode_AndTheTokenIsKeptAcrossRuns()
     {
         string? firstToken = null;

@@ -9,7 +9,7 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// The desktop renderer over raylib. Each frame: cameras with a target texture first (by <see cref="Camera.Depth"/>),
-/// each into its texture, then the screen's cameras by depth; for each camera the sky gradient, opaque meshes,
+/// each into its texture, then the screen's cameras by depth; for each camera the opaque meshes, the sky gradient behind them,
 /// particles, ribbons, then transparent meshes back to front without depth writes; finally the UI canvases in
 /// screen space. GPU copies are made on first use and released when the renderer is disposed. Steady frames
 /// allocate nothing.
@@ -17,6 +17,9 @@ namespace Clinkvale.Engine;
 public sealed unsafe partial class RaylibRenderer : IRenderer
 {
     private const int SweepInterval = 120;
+
+    // Normalised depth of the sky: just in front of the far plane, behind anything a camera draws.
+    private const float SkyDepth = 0.99999f;
 
     private readonly List<Camera> _cameras = [];
     private MeshRenderer?[] _transparent = new MeshRenderer?[64];
@@ -265,8 +268,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     {
         if (cam.ClearWithSky)
         {
+            // The gradient itself goes in after the opaque meshes, where they left the far plane showing.
             Raylib.ClearBackground(ToRl(cam.BackgroundBottom));
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(cam.BackgroundTop), ToRl(cam.BackgroundBottom));
         }
         else if (clear)
         {
@@ -294,6 +297,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
 
         SetFrameUniforms(cam, view, world);
         int transparentCount = DrawOpaque(world, view);
+        if (cam.ClearWithSky)
+        {
+            DrawSky(cam, viewMatrix);
+        }
+
         DrawParticles(world, view);
         DrawRibbons(world, view);
         DrawTransparent(view, transparentCount);
@@ -306,6 +314,41 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// The sky gradient, top to bottom of the view, on the far plane behind everything: drawn after the opaque
+    /// meshes with the depth test on, it colours only the pixels they left bare instead of the whole view.
+    /// </summary>
+    private static void DrawSky(Camera cam, Matrix4x4 viewMatrix)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Pushing the model-view matrix would only start a transform of the vertices: load it plainly.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RlColor top = ToRl(cam.BackgroundTop);
+        RlColor bottom = ToRl(cam.BackgroundBottom);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MultMatrixf(&viewMatrix.M11);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void SetFrameUniforms(Camera cam, in CameraView view, RenderWorld world)
