@@ -51,7 +51,7 @@ public sealed class GameRun : IDisposable
             services = b.ChangeServices(services);
         }
 
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services });
+        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
     }
 
     public HeadlessHost Host { get; }
@@ -256,6 +256,8 @@ public sealed class GameRun : IDisposable
 
         internal bool Autoplay { get; private set; }
 
+        internal string? Show { get; private set; }
+
         internal (int Width, int Height) Window { get; private set; } = (540, 960);
 
         internal bool RecordAudio { get; private set; }
@@ -300,6 +302,13 @@ public sealed class GameRun : IDisposable
         public Builder WithWindow(int width, int height)
         {
             Window = (width, height);
+            return this;
+        }
+
+        /// <summary>Goes to a screen once play can start, as <c>--show</c> does.</summary>
+        public Builder WithShow(string screen)
+        {
+            Show = screen;
             return this;
         }
 

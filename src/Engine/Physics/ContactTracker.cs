@@ -510,6 +510,94 @@ internal sealed class ContactTracker
     });
 
     /// <summary>Two objects in contact (or one inside the other's trigger), through one or more shape pairs.</summary>
+    /// <summary>
+    /// Runs the tracker's collection operations once on throwaway collections of the same types. The runtime compiles
+    /// generic code once per value-type argument, on first use: done here (on a worker, before play), the first
+    /// contacts of the first level do not wait for it.
+    /// </summary>
+    internal static void WarmUpCollections()
+    {
+        var pairs = new Dictionary<(ulong, ulong), ContactPair>();
+        var links = new Dictionary<(ulong, ulong), Link>();
+        var keys = new HashSet<(ulong, ulong)>();
+        var scratch = new List<(ulong, ulong)>();
+        var events = new List<PhysicsEvent>();
+        var limbo = new List<(ContactPair Pair, long Serial)>();
+        var byShape = new Dictionary<ulong, Collider>();
+        var pool = new Stack<ContactPair>();
+        var scratchPairs = new List<ContactPair>();
+        var newTriggers = new List<(ITaggedShape A, ITaggedShape B)>();
+        for (ulong i = 0; i < 40; i++)
+        {
+            (ulong, ulong) key = (i, i + 1);
+            var pair = new ContactPair { Key = key };
+            pairs[key] = pair;
+            _ = pairs.TryGetValue(key, out _) && pairs.ContainsKey(key);
+            links.Add(key, new Link(pair, null!, null!, 0));
+            ref Link link = ref CollectionsMarshal.GetValueRefOrNullRef(links, key);
+            link.LastSeen++;
+            _ = links.ContainsKey(key) && keys.Add(key);
+            scratch.Add(key);
+            events.Add(new PhysicsEvent { Pair = pair });
+            limbo.Add((pair, (long)i));
+            pool.Push(pair);
+            byShape[i] = null!;
+            _ = byShape.TryGetValue(i, out _);
+            newTriggers.Add((null!, null!));
+        }
+
+        foreach (KeyValuePair<(ulong, ulong), Link> kv in links)
+        {
+            scratch.Add(kv.Key);
+        }
+
+        foreach ((ulong, ulong) key in links.Keys)
+        {
+            scratch.Add(key);
+        }
+
+        foreach (ContactPair p in pairs.Values)
+        {
+            scratchPairs.Add(p);
+        }
+
+        foreach ((ulong, ulong) key in scratch)
+        {
+            _ = links.Remove(key, out _) | pairs.Remove(key, out _) | pairs.Remove(key) | keys.Remove(key);
+        }
+
+        foreach ((ContactPair p, long serial) in limbo)
+        {
+            p.Serial = serial;
+        }
+
+        foreach ((ITaggedShape a, ITaggedShape b) in newTriggers)
+        {
+            _ = a ?? b;
+        }
+
+        for (int i = 0; i < events.Count; i++)
+        {
+            _ = events[i].Pair;
+        }
+
+        while (pool.Count > 0)
+        {
+            _ = pool.Pop();
+        }
+
+        _ = byShape.Remove(0);
+        pairs.Clear();
+        links.Clear();
+        keys.Clear();
+        scratch.Clear();
+        events.Clear();
+        limbo.Clear();
+        byShape.Clear();
+        scratchPairs.Clear();
+        newTriggers.Clear();
+    }
+
     private sealed class ContactPair
     {
         public long Serial;

@@ -16,6 +16,8 @@ public static class PhysicsWarmUp
     /// <summary>Drops, stacks, releases, rolls and puts to sleep a small layout for the given number of 1/60 s steps.</summary>
     public static void Run(int steps = 900)
     {
+        ContactTracker.WarmUpCollections();
+
         using var world = new World { SolveMode = SolveMode.Deterministic };
         JBody ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(new JVector(20f, 1f, 8f)));

@@ -29,7 +29,9 @@ public sealed class ScreenShow : Component
         UIManager ui = UIManager.Instance;
         ui.HomeButtonPressed();
         yield return Wait.RealSeconds(0.3f);
-        ui.ReturnMainMenuButton();
+        // Through the card's button, so that the card closes as it does for a player (its handler leaves that to
+        // the button), instead of waiting on the level canvas to show again over the next level.
+        ui.panelToSelectToReturnHome.FindChild("Return Menu Button")?.GetComponent<Button>()?.SimulateClick();
         yield return Wait.RealSeconds(1.2f);
         switch (screen)
         {

@@ -176,9 +176,10 @@ internal sealed class CameraFit : Component
             _dropped = dropped;
             _sinceWiden = 0f;
             LayoutOutline wider = LayoutOutline.Standing(holder, generator.SpawnHeight);
-            foreach ((float x, float foot, float top) in Layout.Columns)
+            IReadOnlyList<(float X, float Foot, float Top)> framed = Layout.Columns;
+            for (int i = 0; i < framed.Count; i++)
             {
-                wider.Add(x, foot, top);
+                wider.Add(framed[i].X, framed[i].Foot, framed[i].Top);
             }
 
             if (!wider.SameAs(Layout))

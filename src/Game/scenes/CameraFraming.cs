@@ -48,7 +48,7 @@ internal static class CameraFraming
     private const float BallHighest = -0.3f;
 
     /// <summary>Poses within this share of the largest bottles are chosen among by where they put layout and ball.</summary>
-    private const float Tolerance = 0.02f;
+    private const float Tolerance = 0.01f;
 
     /// <summary>The poses searched: heights from this one up, tilts up to that one.</summary>
     private const float LowestHeight = 1.5f;
@@ -137,8 +137,10 @@ internal static class CameraFraming
         float need = 0f;
         float lowest = float.MaxValue;
         float highest = float.MinValue;
-        foreach ((float x, float foot, float head) in layout.Columns)
+        IReadOnlyList<(float X, float Foot, float Top)> columns = layout.Columns;
+        for (int c = 0; c < columns.Count; c++)
         {
+            (float x, float foot, float head) = columns[c];
             float edge = MathF.Abs(x) + BottleHalf;
 
             // The front of a column bounds it sideways and below; the back of its top (seen from above) bounds it above.

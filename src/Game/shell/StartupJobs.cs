@@ -31,6 +31,9 @@ internal static class StartupJobs
 
         // The solver's first steps in a cold process cost tens of milliseconds: pay them here, not in the first level.
         StartupWork.Add("physics", static () => PhysicsWarmUp.Run());
+
+        // So does every method the first level calls for the first time, each compiled then: compile them now.
+        StartupWork.Add("code", static () => CodeWarmUp.Run(typeof(StartupJobs).Assembly));
     }
 
     private static void Touch(IEnumerable<object> made) => _ = made.Count();

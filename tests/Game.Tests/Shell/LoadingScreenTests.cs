@@ -82,6 +82,7 @@ public sealed class LoadingScreenTests
         GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
         Assert.Equal(GameApp.LoadingSceneIndex, host.Runtime.ActiveScene.BuildIndex);
         Assert.Contains("sounds", StartupWork.Names);
+        Assert.Contains("code", StartupWork.Names);
 
         // The bottles stand pinned above the middle of the loading camera's view from the first frame.
         host.Step();

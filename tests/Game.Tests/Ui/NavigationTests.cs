@@ -135,6 +135,20 @@ public sealed class NavigationTests
         Assert.Equal(0, run.Level.roundCurrent);
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("shop")]
+    public void ShowingAScreen_GoesThroughTheHomeCardsButton_LeavingNoCardBehindForTheNextLevel(string screen)
+    {
+        using GameRun run = new GameRun.Builder().WithShow(screen).Start();
+        run.WaitForLevelReady();
+        run.AssertUntil(() => run.Canvas.canvasMenu.ActiveSelf, 120, "the menu");
+        run.Step(200);
+        Assert.False(run.Ui.panelToSelectToReturnHome.ActiveSelf);
+        Assert.Equal(screen == "shop", run.Canvas.canvasShop.ActiveSelf);
+        Assert.Equal(Phase.Menu, run.Phase);
+    }
+
     [Fact]
     public void ReturnMainMenuThenGo_BuildsTheNextLevelAtOnce_WithoutTheLevelCompletePanel()
     {
