@@ -119,9 +119,9 @@ public static class WindowBench
         int held = intervals.Count(ms => ms <= budget);
         Console.WriteLine($"window: {width} x {height}, {renderer}; {intervals.Count} autoplayed frames after {warmup:F1} s wall warm-up");
         Console.WriteLine($"  bare raylib loop, same window: {bareFps:F0} frames/s uncapped, p99 frame {bareP99:F2} ms");
-        Console.WriteLine($"  game, paced at 60: {1000.0 / Median(intervals):F1} frames/s (median interval {Median(intervals):F2} ms, p99 {P(intervals, 0.99):F2} ms); {held * 100.0 / Math.Max(1, intervals.Count):F1} % of frames within {budget:F1} ms");
-        Console.WriteLine($"  frame work (pacing wait left out): median {Median(work):F2} ms, p99 {P(work, 0.99):F2} ms");
-        Console.WriteLine($"  drawing issued (CPU): median {Median(draw):F2} ms, p99 {P(draw, 0.99):F2} ms; flush and swap: median {Median(swap):F2} ms, p99 {P(swap, 0.99):F2} ms");
+        Console.WriteLine($"  game, paced at 60: {1000.0 / Median(intervals):F1} frames/s (median interval {Median(intervals):F2} ms, p99 {P(intervals, 0.99):F2} ms, max {Max(intervals):F2} ms); {held * 100.0 / Math.Max(1, intervals.Count):F1} % of frames within {budget:F1} ms");
+        Console.WriteLine($"  frame work (pacing wait left out): median {Median(work):F2} ms, p99 {P(work, 0.99):F2} ms, max {Max(work):F2} ms");
+        Console.WriteLine($"  drawing issued (frame thread, CPU-bound): median {Median(draw):F2} ms, p99 {P(draw, 0.99):F2} ms, max {Max(draw):F2} ms; flush and swap: median {Median(swap):F2} ms, p99 {P(swap, 0.99):F2} ms, max {Max(swap):F2} ms");
         Console.WriteLine($"  process CPU time per frame (all threads, the software rasteriser's among them, pacing spin included): {cpu.TotalMilliseconds / Math.Max(1, intervals.Count):F2} ms");
         Console.WriteLine($"  mesh draw calls per frame: median {Median(calls):F0}, max {(calls.Count > 0 ? calls.Max() : 0):F0}; triangles median {Median(triangles):F0}");
     }
@@ -150,6 +150,8 @@ public static class WindowBench
     }
 
     private static double Median(List<double> l) => P(l, 0.5);
+
+    private static double Max(List<double> l) => l.Count == 0 ? double.NaN : l.Max();
 
     private static double P(List<double> l, double q)
     {

@@ -63,7 +63,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         Color color = img.Color * img.Tint;
         float a = color.A * alpha;
 
-        if (img.Shadow is { } shadow && shadow.Color.A > 0)
+        if (img.Shadow is { } shadow && shadow.Color.A > 0 && a > 0)
         {
             Vector2 off = shadow.Offset * ppu;
             var shadowRect = new Rect(rect.X + off.X, rect.Y + off.Y, rect.Width, rect.Height);
