@@ -11,7 +11,8 @@ namespace Clinkvale.Bench;
 /// mesh draw calls. Run it under a virtual display (xvfb-run) for software rendering.
 /// Options: --frames N (measured game frames, default 1200), --warmup S (wall seconds, default 4), --size WxH,
 /// --fixed (the virtual clock: the same frames every run, drawn as fast as they can be, after 600 frames of warm-up),
-/// --msaa on|off (force multisampling; by default the window decides as the game's does: off on a software rasteriser).
+/// --msaa on|off (force multisampling; by default the window decides as the game's does: off on a software rasteriser),
+/// --screenshot PATH (a PNG of the last measured frame, to compare pictures of runs on the virtual clock).
 /// </summary>
 public static class WindowBench
 {
@@ -26,6 +27,7 @@ public static class WindowBench
         int width = int.Parse(size.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture);
         int height = int.Parse(size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
 
+        string? shot = args.Contains("--screenshot") ? args[Array.IndexOf(args, "--screenshot") + 1] : null;
         string msaa = args.Contains("--msaa") ? args[Array.IndexOf(args, "--msaa") + 1] : "auto";
         DesktopWindow.Multisample = msaa switch
         {
@@ -80,6 +82,11 @@ public static class WindowBench
                 for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
                 {
                     long start = Stopwatch.GetTimestamp();
+                    if (i == frames - 1 && shot is not null)
+                    {
+                        host.RequestScreenshot(shot);
+                    }
+
                     host.Step();
                     long now = Stopwatch.GetTimestamp();
                     intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);

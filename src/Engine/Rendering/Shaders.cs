@@ -1,6 +1,6 @@
 namespace Clinkvale.Engine;
 
-/// <summary>The GLSL of the lit shader (OpenGL 3.3), used for every mesh.</summary>
+/// <summary>The GLSL of the lit shaders (OpenGL 3.3), used for every mesh: one at a time, or many copies of one at once.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -23,6 +23,37 @@ internal static class Shaders
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Many copies of one mesh in one draw: each instance's model matrix comes as an attribute, its colour in the
+    // matrix's bottom row (an affine transform leaves it 0, 0, 0, 1), and mvp is the view and projection alone.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
         }
         """;
 

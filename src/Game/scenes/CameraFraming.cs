@@ -48,7 +48,7 @@ internal static class CameraFraming
     private const float BallHighest = -0.3f;
 
     /// <summary>Poses within this share of the largest bottles are chosen among by where they put layout and ball.</summary>
-    private const float Tolerance = 0.02f;
+    private const float Tolerance = 0.01f;
 
     /// <summary>The poses searched: heights from this one up, tilts up to that one.</summary>
     private const float LowestHeight = 1.5f;

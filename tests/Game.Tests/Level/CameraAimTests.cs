@@ -58,8 +58,8 @@ public sealed class CameraAimTests
     [InlineData(1920, 1080, 0.08f)]
     [InlineData(2560, 1080, 0.08f)]
     [InlineData(1600, 1200, 0.08f)]
-    [InlineData(960, 960, 0.055f)]
-    [InlineData(540, 960, 0.03f)]
+    [InlineData(960, 960, 0.06f)]
+    [InlineData(540, 960, 0.033f)]
     public void BeforeALayoutLands_EveryPlaceIsInSight_WithTheBottlesTakingTheirShare(int width, int height, float share)
     {
         using HeadlessHost host = Start(width, height);

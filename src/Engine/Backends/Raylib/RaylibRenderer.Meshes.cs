@@ -47,9 +47,17 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            DrawMesh(mesh, mat, model, mat.Color, transparent: false);
+            if (_instancing)
+            {
+                Queue(mesh, mat, model);
+            }
+            else
+            {
+                DrawMesh(mesh, mat, model, mat.Color, transparent: false);
+            }
         }
 
+        DrawQueued();
         return transparent;
     }
 

@@ -98,8 +98,18 @@ public sealed unsafe partial class RaylibRenderer
             float a = ps.FadeOut ? Math.Clamp((1f - t) * 1.6f, 0f, 1f) : 1f;
             Matrix4x4 model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(p.SpinAxis), p.Angle) * Matrix4x4.CreateTranslation(p.Position);
             EColor c = mat.Color * p.Color;
-            DrawMesh(mesh, mat, model, c.WithAlpha(c.A * a), transparent);
+            if (_instancing && !transparent)
+            {
+                // Opaque pieces all of one mesh and material: one draw for the lot.
+                Queue(mesh, mat, model, c);
+            }
+            else
+            {
+                DrawMesh(mesh, mat, model, c.WithAlpha(c.A * a), transparent);
+            }
         }
+
+        DrawQueued();
 
         if (transparent)
         {

@@ -126,6 +126,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
                 Raylib.UnloadShader(_matte);
             }
 
+            UnloadInstanced();
+
             Raylib.UnloadMaterial(_material);
             RenderResources.UnloadAll();
         }
@@ -173,6 +175,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         _material.Shader = _shader;
         _loc = new Locations(_shader);
         _matteLoc = new Locations(_matte);
+        LoadInstanced();
         _dotSource = TextureFactory.SoftDot(64);
         _stripSource = TextureFactory.Paint(4, 32, "RibbonEdge", (_, v) =>
         {
@@ -357,6 +360,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         if (_matte.Id != _shader.Id)
         {
             SetFrameUniforms(_matte, _matteLoc, cam, view, world);
+        }
+
+        if (_instancing)
+        {
+            SetFrameUniforms(_instLit, _instLitLoc, cam, view, world);
+            SetFrameUniforms(_instMatte, _instMatteLoc, cam, view, world);
+            _instLitState = default;
+            _instLitState.Shading = -1;
+            _instMatteState = default;
+            _instMatteState.Shading = -1;
         }
 
         _state = default;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
@@ -20,7 +22,10 @@ internal static unsafe class RenderResources
     /// <summary>Render textures are stored upside down: draw them with a source rectangle of negative height.</summary>
     public const bool RenderTextureFlippedY = true;
 
+    private const ulong DigestPrime = 0x9E3779B97F4A7C15UL;
+
     private static readonly List<Entry> Entries = [];
+    private static readonly Dictionary<ulong, GpuMesh> Shared = [];
     private static readonly ConditionalWeakTable<RenderTexture, Entry> Targets = new();
 
     /// <summary>True when GPU objects can be made (a raylib window is open).</summary>
@@ -171,6 +176,7 @@ internal static unsafe class RenderResources
         }
 
         Entries.Clear();
+        Shared.Clear();
     }
 
     private static RlTexture Upload(Texture texture)
@@ -265,25 +271,42 @@ internal static unsafe class RenderResources
     {
         if (mesh.Gpu is GpuMesh old)
         {
+            // This mesh's hold on its old copy goes; other meshes of that shape keep theirs.
             foreach (Entry e in Entries)
             {
-                if (ReferenceEquals(e.Mesh, old))
+                if (ReferenceEquals(e.Mesh, old) && ReferenceEquals(e.Owner.Target, mesh))
                 {
                     e.Released = true;
                 }
             }
         }
 
-        var g = new GpuMesh();
-        mesh.Gpu = g;
-        mesh.GpuVersion = mesh.Version;
-        Entries.Add(new Entry(new WeakReference(mesh)) { Mesh = g });
         string? problem = mesh.Problem();
         if (problem is not null)
         {
+            var bad = new GpuMesh();
+            mesh.Gpu = bad;
+            mesh.GpuVersion = mesh.Version;
+            Entries.Add(new Entry(new WeakReference(mesh)) { Mesh = bad });
             Log.Error($"Mesh '{mesh.Name}' cannot be drawn: {problem}.");
             return null;
         }
+
+        // Meshes of the same shape (every crate block, every spoke) share one copy, and so can be drawn together.
+        ulong key = ContentKey(mesh);
+        if (Shared.TryGetValue(key, out GpuMesh? same) && same.Valid)
+        {
+            same.Owners++;
+            mesh.Gpu = same;
+            mesh.GpuVersion = mesh.Version;
+            Entries.Add(new Entry(new WeakReference(mesh)) { Mesh = same });
+            return same;
+        }
+
+        var g = new GpuMesh { Key = key, Owners = 1 };
+        mesh.Gpu = g;
+        mesh.GpuVersion = mesh.Version;
+        Entries.Add(new Entry(new WeakReference(mesh)) { Mesh = g });
 
         int n = mesh.Vertices.Length;
         var rm = new RlMesh
@@ -333,7 +356,36 @@ internal static unsafe class RenderResources
         Rl.UploadMesh(ref rm, false);
         g.Mesh = rm;
         g.Valid = true;
+        Shared[key] = g;
         return g;
+    }
+
+    /// <summary>A 64-bit digest of everything a mesh's GPU copy is made of.</summary>
+    private static ulong ContentKey(Mesh mesh)
+    {
+        ulong h = 0xCBF29CE484222325UL;
+        h = Digest(h, MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
+        h = Digest(h, MemoryMarshal.AsBytes(mesh.Normals.AsSpan()));
+        h = Digest(h, MemoryMarshal.AsBytes(mesh.Uvs.AsSpan()));
+        h = Digest(h, MemoryMarshal.AsBytes(mesh.Indices.AsSpan()));
+        return mesh.Colors is { } colors ? Digest(h, MemoryMarshal.AsBytes(colors.AsSpan())) : Digest(h, []);
+    }
+
+    private static ulong Digest(ulong h, ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<ulong> words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (ulong w in words)
+        {
+            h = BitOperations.RotateLeft((h ^ w) * DigestPrime, 29);
+        }
+
+        for (int i = words.Length * sizeof(ulong); i < bytes.Length; i++)
+        {
+            h = BitOperations.RotateLeft((h ^ bytes[i]) * DigestPrime, 29);
+        }
+
+        // The length ends each array, so that arrays cut at other places digest differently.
+        return BitOperations.RotateLeft((h ^ (ulong)bytes.Length) * DigestPrime, 29);
     }
 
     private static void Release(Entry e)
@@ -344,6 +396,18 @@ internal static unsafe class RenderResources
         }
 
         e.Unloaded = true;
+        bool gone = false;
+        if (e.Mesh is { Valid: true } m && --m.Owners <= 0)
+        {
+            // The last mesh of this shape has gone: so goes the shared copy.
+            m.Valid = false;
+            gone = true;
+            if (Shared.TryGetValue(m.Key, out GpuMesh? listed) && ReferenceEquals(listed, m))
+            {
+                Shared.Remove(m.Key);
+            }
+        }
+
         if (!CanUpload)
         {
             return;
@@ -354,10 +418,9 @@ internal static unsafe class RenderResources
             Rl.UnloadTexture(e.Texture);
         }
 
-        if (e.Mesh is { Valid: true } m)
+        if (gone)
         {
-            m.Valid = false;
-            Rl.UnloadMesh(m.Mesh);
+            Rl.UnloadMesh(e.Mesh!.Mesh);
         }
 
         if (e.Target.Id != 0)
@@ -385,11 +448,17 @@ internal static unsafe class RenderResources
         public bool Unloaded { get; set; }
     }
 
-    /// <summary>A mesh's GPU copy.</summary>
+    /// <summary>A mesh's GPU copy, shared by the meshes of the same content.</summary>
     internal sealed class GpuMesh
     {
         public RlMesh Mesh;
 
         public bool Valid { get; set; }
+
+        /// <summary>The digest of the content, the key it is shared under.</summary>
+        public ulong Key { get; init; }
+
+        /// <summary>Meshes (and versions of meshes) drawing with this copy.</summary>
+        public int Owners { get; set; }
     }
 }

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Clinkvale.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Clinkvale.Engine;
+
+/// <content>
+/// Copies of one mesh drawn together: the opaque meshes of a camera are queued, and those that share a GPU mesh
+/// (meshes of the same content share one) and a look (texture, shading, gloss, metal, glow, sides) go in one
+/// instanced draw, each with its own transform and colour. Order is kept for the first of each group.
+/// </content>
+public sealed unsafe partial class RaylibRenderer
+{
+    private const int MaxInstances = 256;
+
+    private readonly Matrix4x4[] _instances = new Matrix4x4[MaxInstances];
+    private Queued[] _queue = new Queued[128];
+    private int _queued;
+    private bool _instancing;
+    private Shader _instLit;
+    private Shader _instMatte;
+    private Locations _instLitLoc;
+    private Locations _instMatteLoc;
+    private DrawState _instLitState;
+    private DrawState _instMatteState;
+
+    private void LoadInstanced()
+    {
+        _instLit = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
+        _instMatte = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.MatteFragment);
+        uint plain = Rlgl.GetShaderIdDefault();
+        _instancing = Raylib.IsShaderValid(_instLit) && Raylib.IsShaderValid(_instMatte) && _instLit.Id != plain && _instMatte.Id != plain;
+        if (!_instancing)
+        {
+            Log.Warning("The instanced shaders did not compile; copies of a mesh are drawn one by one.");
+            UnloadInstanced();
+            return;
+        }
+
+        // raylib feeds the instances' matrices to the attribute at the model matrix's slot.
+        _instLit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instLit, "instanceTransform");
+        _instMatte.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instMatte, "instanceTransform");
+        _instLitLoc = new Locations(_instLit);
+        _instMatteLoc = new Locations(_instMatte);
+    }
+
+    private void UnloadInstanced()
+    {
+        // raylib leaves its own plain shader alone when asked to unload it.
+        Raylib.UnloadShader(_instLit);
+        Raylib.UnloadShader(_instMatte);
+        _instLit = default;
+        _instMatte = default;
+        _instancing = false;
+    }
+
+    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model) => Queue(mesh, mat, model, mat.Color);
+
+    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model, EColor color)
+    {
+        RenderResources.GpuMesh? gpu = RenderResources.GetMesh(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        if (_queued == _queue.Length)
+        {
+            Array.Resize(ref _queue, _queued * 2);
+        }
+
+        _queue[_queued++] = new Queued(mesh, gpu, mat, model, color);
+    }
+
+    private void DrawQueued()
+    {
+        for (int i = 0; i < _queued; i++)
+        {
+            ref Queued q = ref _queue[i];
+            if (q.Mesh is null)
+            {
+                // Drawn already, with an earlier copy of its mesh.
+                continue;
+            }
+
+            int n = 0;
+            _instances[n++] = Pack(q.Model, q.Color);
+            for (int j = i + 1; j < _queued && n < MaxInstances; j++)
+            {
+                ref Queued other = ref _queue[j];
+                if (other.Mesh is not null && ReferenceEquals(other.Gpu, q.Gpu) && SameLook(q.Material, other.Material))
+                {
+                    _instances[n++] = Pack(other.Model, other.Color);
+                    MeshesDrawnLastFrame++;
+                    TrianglesLastFrame += other.Mesh.TriangleCount;
+                    other = default;
+                }
+            }
+
+            if (n == 1)
+            {
+                DrawMesh(q.Mesh, q.Material, q.Model, q.Color, transparent: false);
+            }
+            else
+            {
+                DrawInstances(q, n);
+            }
+
+            q = default;
+        }
+
+        _queued = 0;
+    }
+
+    private void DrawInstances(in Queued first, int count)
+    {
+        Material mat = first.Material;
+        _material.Maps[0].Texture = mat.MainTexture is { } tex ? RenderResources.GetTexture(tex) : RenderResources.WhiteTexture;
+        _material.Maps[0].Color = new RlColor(255, 255, 255, 255);
+        if (IsMatte(mat))
+        {
+            _material.Shader = _instMatte;
+            SetMaterialUniforms(_instMatte, _instMatteLoc, ref _instMatteState, mat, transparent: false);
+        }
+        else
+        {
+            _material.Shader = _instLit;
+            SetMaterialUniforms(_instLit, _instLitLoc, ref _instLitState, mat, transparent: false);
+        }
+
+        if (mat.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        fixed (Matrix4x4* p = _instances)
+        {
+            Raylib.DrawMeshInstanced(first.Gpu.Mesh, _material, p, count);
+        }
+
+        if (mat.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        MeshesDrawnLastFrame++;
+        TrianglesLastFrame += first.Mesh!.TriangleCount;
+        DrawCallsLastFrame++;
+    }
+
+    /// <summary>Whether two opaque materials draw alike but for their colour.</summary>
+    private static bool SameLook(Material a, Material b) => ReferenceEquals(a, b)
+        || (ReferenceEquals(a.MainTexture, b.MainTexture)
+            && a.Shading == b.Shading
+            && a.Glossiness == b.Glossiness
+            && a.Metallic == b.Metallic
+            && a.Emission == b.Emission
+            && a.DoubleSided == b.DoubleSided);
+
+    /// <summary>A model matrix in raylib's order, with the colour in its bottom row for the instanced shader.</summary>
+    private static Matrix4x4 Pack(in Matrix4x4 model, EColor color)
+    {
+        Matrix4x4 m = Matrix4x4.Transpose(model);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    private readonly struct Queued(Mesh mesh, RenderResources.GpuMesh gpu, Material material, Matrix4x4 model, EColor color)
+    {
+        public Mesh? Mesh { get; } = mesh;
+
+        public RenderResources.GpuMesh Gpu { get; } = gpu;
+
+        public Material Material { get; } = material;
+
+        public Matrix4x4 Model { get; } = model;
+
+        public EColor Color { get; } = color;
+    }
+}
