@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Clinkvale.Engine;
 
 namespace Clinkvale;
@@ -12,29 +13,22 @@ public static class SoundBank
     /// <summary>The sample rate of every clip.</summary>
     public const int SampleRate = AudioClip.DefaultSampleRate;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, IReadOnlyList<AudioClip>> Built = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<IReadOnlyList<AudioClip>?>> Built = new(StringComparer.Ordinal);
 
-    /// <summary>The clips of a sound, built once per process; an unknown name is logged and has none.</summary>
+    /// <summary>
+    /// The clips of a sound, built once per process (different sounds may be built on several threads at once; a
+    /// second asker of the same sound waits for the first); an unknown name is logged and has none.
+    /// </summary>
     public static IReadOnlyList<AudioClip> Variants(string name)
     {
-        lock (Gate)
+        IReadOnlyList<AudioClip>? clips = Built.GetOrAdd(name, static n => new Lazy<IReadOnlyList<AudioClip>?>(() => Build(n))).Value;
+        if (clips is null)
         {
-            if (Built.TryGetValue(name, out IReadOnlyList<AudioClip>? clips))
-            {
-                return clips;
-            }
-
-            clips = Build(name);
-            if (clips is null)
-            {
-                Log.Warning($"No sound named '{Log.Escape(name)}' in the sound bank.");
-                return [];
-            }
-
-            Built[name] = clips;
-            return clips;
+            Log.Warning($"No sound named '{Log.Escape(name)}' in the sound bank.");
+            return [];
         }
+
+        return clips;
     }
 
     /// <summary>Builds a sound afresh, bypassing the cache; null for an unknown name.</summary>

@@ -8,14 +8,13 @@ internal static class StartupJobs
     /// <summary>Adds every job the main scene can use.</summary>
     public static void AddAll()
     {
-        // The theme and the effects are synthesised sample by sample: the longest part of building the scene.
-        StartupWork.Add("sounds", static () =>
+        // The theme and the effects are synthesised sample by sample: the longest part of building the scene. The
+        // theme takes the longest; the effects are made beside it, each on a worker of its own.
+        StartupWork.Add("sounds", static () => _ = SoundBank.Variants(SoundNames.MainTheme));
+        foreach (string name in SoundNames.All.Where(n => n != SoundNames.MainTheme))
         {
-            foreach (string name in SoundNames.All)
-            {
-                _ = SoundBank.Variants(name);
-            }
-        });
+            StartupWork.Add("sound " + name, () => _ = SoundBank.Variants(name));
+        }
 
         // The pictures are painted pixel by pixel once per process, each behind a thread-safe lazy value: the ball
         // skins (the largest), then the icons of the HUD, the menus, the shop, the rewards and the shell.
