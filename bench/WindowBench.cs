@@ -49,6 +49,7 @@ public static class WindowBench
         string renderer = "";
         double bareFps = 0;
         double bareP99 = 0;
+        double bareCpu = 0;
         try
         {
             Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
@@ -68,7 +69,7 @@ public static class WindowBench
 
                 using var owned = host;
                 renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {(DesktopWindow.Multisampled ? "4x MSAA" : "no MSAA")}";
-                (bareFps, bareP99) = BareLoop(600);
+                (bareFps, bareP99, bareCpu) = BareLoop(600);
                 GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
                 long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);
                 while ((fixedClock ? host.FramesRun < 600 : Stopwatch.GetTimestamp() < end) && !Raylib.WindowShouldClose())
@@ -118,7 +119,7 @@ public static class WindowBench
         const double budget = 1000.0 / 60.0 * 1.05;
         int held = intervals.Count(ms => ms <= budget);
         Console.WriteLine($"window: {width} x {height}, {renderer}; {intervals.Count} autoplayed frames after {warmup:F1} s wall warm-up");
-        Console.WriteLine($"  bare raylib loop, same window: {bareFps:F0} frames/s uncapped, p99 frame {bareP99:F2} ms");
+        Console.WriteLine($"  bare raylib loop, same window: {bareFps:F0} frames/s uncapped, p99 frame {bareP99:F2} ms, process CPU {bareCpu:F2} ms a frame");
         Console.WriteLine($"  game, paced at 60: {1000.0 / Median(intervals):F1} frames/s (median interval {Median(intervals):F2} ms, p99 {P(intervals, 0.99):F2} ms, max {Max(intervals):F2} ms); {held * 100.0 / Math.Max(1, intervals.Count):F1} % of frames within {budget:F1} ms");
         Console.WriteLine($"  frame work (pacing wait left out): median {Median(work):F2} ms, p99 {P(work, 0.99):F2} ms, max {Max(work):F2} ms");
         Console.WriteLine($"  drawing issued (frame thread, CPU-bound): median {Median(draw):F2} ms, p99 {P(draw, 0.99):F2} ms, max {Max(draw):F2} ms; flush and swap: median {Median(swap):F2} ms, p99 {P(swap, 0.99):F2} ms, max {Max(swap):F2} ms");
@@ -126,10 +127,11 @@ public static class WindowBench
         Console.WriteLine($"  mesh draw calls per frame: median {Median(calls):F0}, max {(calls.Count > 0 ? calls.Max() : 0):F0}; triangles median {Median(triangles):F0}");
     }
 
-    private static (double Fps, double P99) BareLoop(int n)
+    private static (double Fps, double P99, double CpuPerFrame) BareLoop(int n)
     {
         Raylib.SetTargetFPS(0);
         var ms = new List<double>(n);
+        TimeSpan cpu = default;
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < n + 60 && !Raylib.WindowShouldClose(); i++)
         {
@@ -138,7 +140,11 @@ public static class WindowBench
             Raylib.DrawText("bare raylib loop", 20, 20, 20, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            if (i >= 60)
+            if (i == 59)
+            {
+                cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            else if (i >= 60)
             {
                 ms.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             }
@@ -146,7 +152,8 @@ public static class WindowBench
             last = now;
         }
 
-        return (1000.0 / Median(ms), P(ms, 0.99));
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        return (1000.0 / Median(ms), P(ms, 0.99), cpu.TotalMilliseconds / Math.Max(1, ms.Count));
     }
 
     private static double Median(List<double> l) => P(l, 0.5);
