@@ -67,6 +67,9 @@ internal static class DesktopWindow
             }
 
             Multisampled = msaa;
+
+            // Where every layer of every pixel costs CPU time, labels that hold still are drawn from pictures.
+            RaylibUiPainter.CacheText = SoftwareRenderer;
             if (SoftwareRenderer)
             {
                 Log.Info(msaa

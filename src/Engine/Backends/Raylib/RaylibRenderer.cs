@@ -103,6 +103,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         if (_frame % SweepInterval == 0)
         {
             RenderResources.Sweep();
+            RaylibUiPainter.SweepPictures();
         }
     }
 
@@ -127,6 +128,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             }
 
             UnloadInstanced();
+            RaylibUiPainter.ReleasePictures();
 
             Raylib.UnloadMaterial(_material);
             RenderResources.UnloadAll();

@@ -8,11 +8,11 @@ namespace Clinkvale.Engine;
 /// Paints UI elements with raylib. Element rectangles are in pixels from the bottom-left corner, y up; raylib
 /// counts from the top, so every rectangle is flipped here, and only here.
 /// </summary>
-internal sealed class RaylibUiPainter : IUiPainter
+internal sealed partial class RaylibUiPainter : IUiPainter
 {
     private const int RadialSamples = 48;
 
-    /// <summary>The painter (it keeps no state of its own).</summary>
+    /// <summary>The painter (its only state is the cache of text pictures).</summary>
     public static readonly RaylibUiPainter Instance = new();
 
     private RaylibUiPainter()
@@ -123,9 +123,12 @@ internal sealed class RaylibUiPainter : IUiPainter
             return;
         }
 
+        // The passes, back to front: the shadow, the outline all round, the letters.
+        Span<TextPass> passes = stackalloc TextPass[MaxTextPasses];
+        int n = 0;
         if (t.Shadow is { } shadow && shadow.Color.A > 0)
         {
-            Lines(t, face, layout, rect, px, shadow.Offset * ppu, Rl(shadow.Color, a), screenHeight);
+            passes[n++] = new TextPass(shadow.Offset * ppu, Rl(shadow.Color, a));
         }
 
         if (t.OutlineWidth > 0 && t.OutlineColor.A > 0)
@@ -136,11 +139,21 @@ internal sealed class RaylibUiPainter : IUiPainter
             for (int k = 0; k < steps; k++)
             {
                 float ang = k * MathF.Tau / steps;
-                Lines(t, face, layout, rect, px, new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), oc, screenHeight);
+                passes[n++] = new TextPass(new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), oc);
             }
         }
 
-        Lines(t, face, layout, rect, px, Vector2.Zero, Rl(color, alpha), screenHeight);
+        passes[n++] = new TextPass(Vector2.Zero, Rl(color, alpha));
+        var walk = new GlyphWalk(t, face, layout, rect, px, screenHeight);
+        if (CacheText && DrawPicture(t, walk, passes[..n]))
+        {
+            return;
+        }
+
+        foreach (TextPass pass in passes[..n])
+        {
+            walk.Draw(pass, Vector2.Zero);
+        }
     }
 
     public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight)
@@ -177,44 +190,6 @@ internal sealed class RaylibUiPainter : IUiPainter
         float radius = Math.Min(cornerRadius + (width * 1.5f), Math.Min(ring.Width, ring.Height) / 2f);
         RlColor gold = Rl(new Color(1f, 0.79f, 0.16f), pulse);
         Raylib.DrawRectangleRoundedLinesEx(Flip(ring, screenHeight), Roundness(radius, ring), 0, width, gold);
-    }
-
-    private static void Lines(Text t, RaylibFontFace face, TextLayout layout, Rect rect, float px, Vector2 offset, RlColor color, float screenHeight)
-    {
-        List<(int Start, int Length, float Width)> lines = layout.Lines;
-        string s = t.Content;
-        float lineHeight = px * t.LineSpacing;
-        float block = px + ((lines.Count - 1) * lineHeight);
-        int align = (int)t.Align;
-        int row = align / 3;
-        int column = align % 3;
-        float top = row == 0 ? rect.YMax : row == 1 ? rect.Center.Y + (block / 2f) : rect.Y + block;
-        float scale = px / face.BaseSize;
-        Texture2D atlas = face.Font.Texture;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            (int start, int length, float width) = lines[i];
-            float x = column == 0 ? rect.X : column == 1 ? rect.Center.X - (width / 2f) : rect.XMax - width;
-            float lineTop = top - (i * lineHeight);
-
-            // Whole pixels at the start of a line keep the glyphs crisp.
-            float penX = MathF.Round(x) + offset.X;
-            float penY = MathF.Round(screenHeight - lineTop) - offset.Y;
-            for (int j = 0; j < length; j++)
-            {
-                char c = s[start + j];
-                if (c != ' ' && c != '\t')
-                {
-                    int g = face.GlyphIndex(c);
-                    Rectangle src = face.Source(g);
-                    Vector2 off = face.Offset(g);
-                    var dst = new Rectangle(penX + (off.X * scale), penY + (off.Y * scale), src.Width * scale, src.Height * scale);
-                    Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0f, color);
-                }
-
-                penX += face.Advance(c, px);
-            }
-        }
     }
 
     private static void Shape(Image img, Rect rect, RlColor color, bool textured, Texture2D tex, Rectangle src, float radius, float screenHeight)
