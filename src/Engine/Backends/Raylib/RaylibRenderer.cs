@@ -228,6 +228,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
 
         try
         {
+            RaylibUiPainter.BeginFrame();
             runtime.Ui.Draw(RaylibUiPainter.Instance);
         }
         catch (Exception e)

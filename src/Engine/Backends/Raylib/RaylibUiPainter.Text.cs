@@ -23,7 +23,10 @@ internal sealed partial class RaylibUiPainter
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
+    private const int PicturesPerFrame = 2;
+
     private static readonly ConditionalWeakTable<Text, TextPicture> Pictures = new();
+    private static int _picturesThisFrame;
     private static readonly List<(WeakReference<Text> Owner, TextPicture Picture)> LivePictures = [];
 
     /// <summary>Whether texts that stay the same are drawn from pictures of their own (on for software rasterisers).</summary>
@@ -31,6 +34,9 @@ internal sealed partial class RaylibUiPainter
 
     /// <summary>Text pictures held now (tests).</summary>
     public static int PictureCount => LivePictures.Count;
+
+    /// <summary>Called before each frame's UI: the frame's allowance of new pictures starts afresh.</summary>
+    public static void BeginFrame() => _picturesThisFrame = 0;
 
     /// <summary>Releases the pictures of texts the program no longer holds.</summary>
     public static void SweepPictures()
@@ -119,10 +125,13 @@ internal sealed partial class RaylibUiPainter
                 return false;
             }
 
-            if (!picture.Paint(walk, passes, shift, w, h))
+            // Each picture made stalls a software rasteriser on the frame so far: a few a frame, the rest later.
+            if (_picturesThisFrame >= PicturesPerFrame || !picture.Paint(walk, passes, shift, w, h))
             {
                 return false;
             }
+
+            _picturesThisFrame++;
 
             picture.Key = digest.Value;
             picture.Ready = true;
