@@ -68,7 +68,7 @@ public static class WindowBench
                 }
 
                 using var owned = host;
-                renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {(DesktopWindow.Multisampled ? "4x MSAA" : "no MSAA")}";
+                renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {DesktopWindow.Multisampling}";
                 (bareFps, bareP99, bareCpu) = BareLoop(600);
                 GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
                 long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);

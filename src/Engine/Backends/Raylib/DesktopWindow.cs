@@ -52,18 +52,28 @@ internal static class DesktopWindow
         }
 
         // Four samples a pixel on a software rasteriser cost about half of every frame, and which renderer a
-        // context gets is only sure once it exists: guess from the display, open, and open again if wrong.
+        // context gets is only sure once it exists: guess from the display, open, and put a wrong guess right.
         using (X11Display display = X11Display.Open())
         {
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
             RendererName = GraphicsDriver.RendererName();
             SoftwareRenderer = GraphicsDriver.IsSoftware(RendererName);
-            if (Multisample is null && msaa == SoftwareRenderer && RendererName is not null)
+            Multisampling = msaa ? "4x MSAA" : "no MSAA";
+            if (Multisample is null && RendererName is not null && !msaa && !SoftwareRenderer)
             {
+                // A real GPU after all: open again, multisampled.
                 Raylib.CloseWindow();
-                msaa = !SoftwareRenderer;
-                Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+                msaa = true;
+                Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+                Multisampling = "4x MSAA";
+            }
+            else if (Multisample is null && msaa && SoftwareRenderer)
+            {
+                // raylib keeps the multisampling flag for any later window of the process, so this one stays,
+                // rasterising single-sampled into its four-sample buffer: about half the saving.
+                msaa = !GraphicsDriver.DisableMultisampling();
+                Multisampling = msaa ? "4x MSAA" : "4x buffer, single-sampled";
             }
 
             Multisampled = msaa;
@@ -77,7 +87,6 @@ internal static class DesktopWindow
                     : $"The renderer is {RendererName}, a software rasteriser: the window draws without multisampling");
             }
         }
-
 
         Raylib.SetWindowMinSize(32, 32);
 
@@ -95,8 +104,11 @@ internal static class DesktopWindow
     /// <summary>True when the open window is drawn by a software rasteriser.</summary>
     public static bool SoftwareRenderer { get; private set; }
 
-    /// <summary>True when the open window was asked for four samples a pixel.</summary>
+    /// <summary>True when the open window rasterises four samples a pixel.</summary>
     public static bool Multisampled { get; private set; }
+
+    /// <summary>The open window's multisampling, in words (benchmarks).</summary>
+    public static string Multisampling { get; private set; } = "no window";
 
     /// <summary>Gives back a share; the last one closes the window.</summary>
     public static void Release()

@@ -11,6 +11,7 @@ namespace Clinkvale.Engine;
 internal static unsafe class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlMultisample = 0x809D;
 
     // Names the common software rasterisers give themselves (case is ignored).
     private static readonly string[] SoftwareNames =
@@ -43,6 +44,19 @@ internal static unsafe class GraphicsDriver
         return name == null ? null : Marshal.PtrToStringUTF8((IntPtr)name);
     }
 
+    /// <summary>Turns multisampled rasterisation off in the current context; false when GL could not be reached.</summary>
+    public static bool DisableMultisampling()
+    {
+        delegate* unmanaged<uint, void> disable = (delegate* unmanaged<uint, void>)Find("glad_glDisable", "glDisable");
+        if (disable == null || !Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        disable(GlMultisample);
+        return true;
+    }
+
     /// <summary>True when <paramref name="renderer"/> names a software rasteriser.</summary>
     public static bool IsSoftware(string? renderer)
     {
@@ -62,15 +76,16 @@ internal static unsafe class GraphicsDriver
         return false;
     }
 
-    private static delegate* unmanaged<uint, byte*> FindGetString()
+    private static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)Find("glad_glGetString", "glGetString");
+
+    /// <summary>A GL function: the pointer raylib loaded for its context, else the system GL library's export (GL 1.1 functions).</summary>
+    private static void* Find(string raylibSlot, string glName)
     {
-        // raylib loads the GL entry points itself and keeps glGetString in an exported pointer: the very function
-        // its context answers to. Failing that, the system's GL library exports it (a GL 1.1 function).
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out IntPtr raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out IntPtr slot)
+            && NativeLibrary.TryGetExport(raylib, raylibSlot, out IntPtr slot)
             && *(IntPtr*)slot != IntPtr.Zero)
         {
-            return (delegate* unmanaged<uint, byte*>)*(IntPtr*)slot;
+            return (void*)*(IntPtr*)slot;
         }
 
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
@@ -78,9 +93,9 @@ internal static unsafe class GraphicsDriver
             : ["libGL.so.1", "libOpenGL.so.0"];
         foreach (string lib in names)
         {
-            if (NativeLibrary.TryLoad(lib, out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glGetString", out IntPtr f))
+            if (NativeLibrary.TryLoad(lib, out IntPtr gl) && NativeLibrary.TryGetExport(gl, glName, out IntPtr f))
             {
-                return (delegate* unmanaged<uint, byte*>)f;
+                return (void*)f;
             }
         }
 

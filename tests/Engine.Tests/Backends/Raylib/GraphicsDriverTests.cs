@@ -22,10 +22,11 @@ public sealed class GraphicsDriverTests(RaylibWindowFixture window)
     }
 
     [Fact]
-    public void RendererName_IsReadFromTheOpenWindowsContext()
+    public void RendererName_IsReadFromTheOpenWindowsContext_WhichTakesMultisamplingOff()
     {
         window.Require();
         string? name = GraphicsDriver.RendererName();
         Assert.False(string.IsNullOrWhiteSpace(name), "the GL renderer's name could not be read");
+        Assert.True(GraphicsDriver.DisableMultisampling(), "glDisable could not be reached");
     }
 }
