@@ -30,7 +30,10 @@ public static class PacingBench
         }
 
         Pacing(frames, warmup);
-        Startup(launches);
+        if (launches > 0)
+        {
+            Startup(launches);
+        }
     }
 
     private static void Pacing(int frames, double warmup)
@@ -81,13 +84,19 @@ public static class PacingBench
             new($"{scene}: raylib SetTargetFPS(60)", null),
         };
 
+        // The scene's own first seconds (code still being compiled, the first layout dropping) before any case.
+        Use(host, pacing, margin);
+        RunFor(host, warmup);
+
         // The machine's load comes and goes: the cases take turns, a slice of frames at a time, so that a busy
-        // spell falls on all of them alike. Each turn warms up first (by wall time) in its own setting.
+        // spell falls on all of them alike, and each round starts with the next case, so that none is always the
+        // one measured first. Each turn warms up first (by wall time) in its own setting.
         const int rounds = 6;
         for (int round = 0; round < rounds; round++)
         {
-            foreach (Case c in cases)
+            for (int k = 0; k < cases.Count; k++)
             {
+                Case c = cases[(k + round) % cases.Count];
                 Use(host, pacing, c.MarginMs);
                 RunFor(host, warmup / rounds);
                 if (c.MarginMs is not null)
