@@ -18,7 +18,7 @@ internal sealed class AdOverlay : Component
     /// <summary>The name of the close control.</summary>
     public const string CloseName = "Ad Close Button";
 
-    private AdOverlaySpec _spec = null!;
+    private AdOverlayRequest _request = null!;
     private double _elapsed;
     private bool _rewarded;
     private bool _closed;
@@ -28,11 +28,11 @@ internal sealed class AdOverlay : Component
     private Image? _rewardBar;
 
     /// <summary>Opens an overlay (frame loop).</summary>
-    public static AdOverlay Open(AdOverlaySpec spec)
+    public static AdOverlay Open(AdOverlayRequest request)
     {
         SceneObject canvas = OverlayKit.Canvas(RootName, 1000);
         var overlay = canvas.AddComponent<AdOverlay>();
-        overlay.Build(spec);
+        overlay.Build(request);
         return overlay;
     }
 
@@ -53,7 +53,7 @@ internal sealed class AdOverlay : Component
         _closed = true;
         ReleaseKeyboard();
         SceneObject.Destroy(Owner);
-        _spec.Closed?.Invoke();
+        _request.Closed?.Invoke();
     }
 
     /// <inheritdoc />
@@ -67,7 +67,7 @@ internal sealed class AdOverlay : Component
         _elapsed += Runtime.Current.UnscaledDeltaTime;
         if (_closeCountdown is not null)
         {
-            double left = _spec.CloseAfterSeconds - _elapsed;
+            double left = _request.CloseAfterSeconds - _elapsed;
             if (left <= 0)
             {
                 _closeCountdown.Owner.SetActive(false);
@@ -82,14 +82,14 @@ internal sealed class AdOverlay : Component
 
         if (_rewardLabel is not null && _rewardBar is not null && !_rewarded)
         {
-            double left = _spec.RewardAfterSeconds - _elapsed;
-            _rewardBar.FillAmount = (float)Math.Clamp(_elapsed / Math.Max(_spec.RewardAfterSeconds, 0.001), 0, 1);
+            double left = _request.RewardAfterSeconds - _elapsed;
+            _rewardBar.FillAmount = (float)Math.Clamp(_elapsed / Math.Max(_request.RewardAfterSeconds, 0.001), 0, 1);
             if (left <= 0)
             {
                 _rewarded = true;
                 _rewardLabel.Content = "Reward earned!";
                 _rewardLabel.Color = Color.FromHex("#b6ff8a");
-                _spec.RewardEarned?.Invoke();
+                _request.RewardEarned?.Invoke();
             }
             else
             {
@@ -112,11 +112,11 @@ internal sealed class AdOverlay : Component
         }
     }
 
-    private void Build(AdOverlaySpec spec)
+    private void Build(AdOverlayRequest request)
     {
-        _spec = spec;
+        _request = request;
         Runtime.Current.Keyboard.HeldBy = this;
-        AdCreative c = spec.Creative;
+        AdCreative c = request.Creative;
         SceneObject root = Owner;
         OverlayKit.Panel(OverlayKit.Fill(root, "Ad Backdrop"), c.Background);
 
@@ -132,13 +132,13 @@ internal sealed class AdOverlay : Component
         OverlayKit.Panel(OverlayKit.Rect(emblem.Owner, "Ad Emblem Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f)), c.Background.WithAlpha(0.35f), 190f, blocks: false);
         OverlayKit.Label(OverlayKit.Fill(emblem.Owner, "Ad Emblem Letter"), c.Brand[..1], 260f, c.Ink);
 
-        bool landing = spec.Kind == AdKind.Banner;
+        bool landing = request.Kind == AdKind.Banner;
         string headline = landing ? "Thanks for visiting " + c.Brand : c.Headline;
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Headline", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(1000f, 140f)), headline, landing ? 72f : 96f, Color.White);
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Tagline", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(1000f, 90f)), c.Tagline, 56f, Color.White.WithAlpha(0.9f), bold: false);
         if (!landing)
         {
-            OverlayKit.Button(root, "Ad Action Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(640f, 170f), c.Accent, c.Action, 68f, c.Ink, () => spec.Clicked?.Invoke());
+            OverlayKit.Button(root, "Ad Action Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(640f, 170f), c.Accent, c.Action, 68f, c.Ink, () => request.Clicked?.Invoke());
         }
 
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Footer", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f)), "Advertisement", 36f, Color.White.WithAlpha(0.6f), bold: false);
@@ -146,19 +146,19 @@ internal sealed class AdOverlay : Component
         Button close = OverlayKit.Button(root, CloseName, new Vector2(1f, 1f), new Vector2(-100f, -90f), new Vector2(120f, 120f), Color.Black.WithAlpha(0.55f), "X", 64f, Color.White, Close);
         close.IsCancel = true; // a gamepad's back button closes the ad once its close control shows
         _close = close.Owner;
-        if (spec.CloseAfterSeconds > 0)
+        if (request.CloseAfterSeconds > 0)
         {
             RectTransform wait = OverlayKit.Rect(root, "Ad Close Countdown", new Vector2(1f, 1f), new Vector2(-100f, -90f), new Vector2(120f, 120f));
             OverlayKit.Panel(wait, Color.Black.WithAlpha(0.35f), 60f, blocks: false);
-            _closeCountdown = OverlayKit.Label(OverlayKit.Fill(wait.Owner, "Ad Close Countdown Text"), Seconds(spec.CloseAfterSeconds), 60f, Color.White);
+            _closeCountdown = OverlayKit.Label(OverlayKit.Fill(wait.Owner, "Ad Close Countdown Text"), Seconds(request.CloseAfterSeconds), 60f, Color.White);
             _close.SetActive(false);
         }
 
-        if (spec.Kind == AdKind.Rewarded)
+        if (request.Kind == AdKind.Rewarded)
         {
             RectTransform pill = OverlayKit.Rect(root, "Ad Reward Pill", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 100f));
             OverlayKit.Panel(pill, Color.Black.WithAlpha(0.45f), 50f, blocks: false);
-            _rewardLabel = OverlayKit.Label(OverlayKit.Fill(pill.Owner, "Ad Reward Text"), "Reward in " + Seconds(spec.RewardAfterSeconds), 54f, Color.White);
+            _rewardLabel = OverlayKit.Label(OverlayKit.Fill(pill.Owner, "Ad Reward Text"), "Reward in " + Seconds(request.RewardAfterSeconds), 54f, Color.White);
             RectTransform track = OverlayKit.Rect(root, "Ad Reward Track", new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(760f, 26f));
             OverlayKit.Panel(track, Color.White.WithAlpha(0.3f), 13f, blocks: false);
             _rewardBar = OverlayKit.Panel(OverlayKit.Fill(track.Owner, "Ad Reward Bar"), c.Accent, 13f, blocks: false);

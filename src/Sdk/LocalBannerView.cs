@@ -110,7 +110,7 @@ internal sealed class LocalBannerView : IBannerView
     private void Click()
     {
         _sdk.Worker.Post(() => OnAdFullScreenContentOpened?.Invoke());
-        AdOverlay.Open(new AdOverlaySpec
+        AdOverlay.Open(new AdOverlayRequest
         {
             Kind = AdKind.Banner,
             Creative = _strip?.Creative ?? AdCreative.Next(),

@@ -78,7 +78,7 @@ internal abstract class LocalFullScreenAd : IFullScreenAd
         }
 
         _state = Showing;
-        AdOverlay.Open(new AdOverlaySpec
+        AdOverlay.Open(new AdOverlayRequest
         {
             Kind = Kind,
             Creative = AdCreative.Next(),

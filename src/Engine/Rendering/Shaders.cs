@@ -100,7 +100,7 @@ internal static class Shaders
             float ndl = max(dot(n, l), 0.0);
             float ndv = max(dot(n, v), 0.0);
             float shininess = mix(10.0, 180.0, gloss);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * (0.1 + 1.9 * gloss) : 0.0;
+            float specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * (0.1 + 1.9 * gloss) : 0.0;
             vec3 r = reflect(-v, n);
             // What a mirror would show: the sky above the horizon, the ground below it, a bright band between.
             vec3 sky = r.y >= 0.0
@@ -119,8 +119,8 @@ internal static class Shaders
             {
                 vec3 body = base.rgb * (ambient + lightColor * (0.35 + 0.65 * ndl));
                 vec3 rim = mix(sky, vec3(1.0), 0.35) * fresnel;
-                rgb = body * alpha + rim * 0.85 + lightColor * spec * 1.6;
-                alpha = clamp(alpha + fresnel * 0.6 + spec, 0.0, 1.0);
+                rgb = body * alpha + rim * 0.85 + lightColor * specular * 1.6;
+                alpha = clamp(alpha + fresnel * 0.6 + specular, 0.0, 1.0);
             }
             else
             {
@@ -130,7 +130,7 @@ internal static class Shaders
                 float broad = pow(max(dot(n, h), 0.0), 12.0) * 0.35;
                 rgb = diffuse * (1.0 - 0.7 * metallic)
                     + mirror * metallic
-                    + lightColor * tint * (spec + broad * metallic)
+                    + lightColor * tint * (specular + broad * metallic)
                     + sky * fresnel * 0.12 * gloss;
                 rgb *= alpha;
             }
@@ -156,13 +156,13 @@ internal static class Shaders
             vec3 l = normalize(-lightDir);
             vec3 h = normalize(l + v);
             float ndl = max(dot(n, l), 0.0);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
+            float specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
             float edge = 1.0 - max(dot(n, v), 0.0);
             float fresnel = edge * edge * edge;
             float up = reflect(-v, n).y;
             vec3 sky = mix(skyBottom, skyTop, clamp(up, 0.0, 1.0));
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            vec3 rgb = base.rgb * (ambient + lightColor * ndl) + lightColor * spec + sky * fresnel * 0.12 * gloss + emission;
+            vec3 rgb = base.rgb * (ambient + lightColor * ndl) + lightColor * specular + sky * fresnel * 0.12 * gloss + emission;
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, fog), 1.0);
         }

@@ -94,11 +94,11 @@ internal static class BallSkinArt
                 float v = MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) / MathF.PI;
                 Color baseColour = shade(u - MathF.Floor(u), v);
                 float lambert = 0.45f + (0.6f * MathF.Max(0f, Vector3.Dot(n, light)));
-                float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-light, n), Vector3.UnitZ)), 24f) * 0.6f;
+                float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-light, n), Vector3.UnitZ)), 24f) * 0.6f;
                 var lit = new Color(
-                    Math.Clamp((baseColour.R * lambert) + spec, 0f, 1f),
-                    Math.Clamp((baseColour.G * lambert) + spec, 0f, 1f),
-                    Math.Clamp((baseColour.B * lambert) + spec, 0f, 1f));
+                    Math.Clamp((baseColour.R * lambert) + specular, 0f, 1f),
+                    Math.Clamp((baseColour.G * lambert) + specular, 0f, 1f),
+                    Math.Clamp((baseColour.B * lambert) + specular, 0f, 1f));
                 p.Blend(x, y, lit, cover);
             }
         }

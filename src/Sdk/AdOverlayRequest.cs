@@ -1,7 +1,7 @@
 namespace Clinkvale.Sdk;
 
 /// <summary>What an ad overlay shows and whom it tells.</summary>
-internal sealed class AdOverlaySpec
+internal sealed class AdOverlayRequest
 {
     /// <summary>Interstitial, rewarded, or a banner's landing page.</summary>
     public AdKind Kind { get; init; }
