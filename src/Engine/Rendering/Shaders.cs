@@ -82,6 +82,35 @@ internal static class Shaders
         uniform int transparent;
         out vec4 finalColor;
 
+        // Where both start: the texel, the normal turned to the eye, the eye and half vectors, the light's
+        // angle and the highlight.
+        vec4 base;
+        vec3 n;
+        vec3 v;
+        vec3 h;
+        float ndl;
+        float dist;
+        float specular;
+
+        void readSurface()
+        {
+            base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            dist = length(toEye);
+            v = toEye / max(dist, 1e-5);
+            vec3 l = normalize(-lightDir);
+            h = normalize(l + v);
+            ndl = max(dot(n, l), 0.0);
+            specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
+        }
+
+        float fogAmount()
+        {
+            return fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+        }
+
         """;
 
     // shading: 0 lit, 1 unlit, 2 glass. Transparent output is premultiplied by alpha (blend ONE, 1 - src alpha),
@@ -89,18 +118,8 @@ internal static class Shaders
     public const string LitFragment = FragmentHead + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-5);
-            vec3 l = normalize(-lightDir);
-            vec3 h = normalize(l + v);
-            float ndl = max(dot(n, l), 0.0);
+            readSurface();
             float ndv = max(dot(n, v), 0.0);
-            float shininess = mix(10.0, 180.0, gloss);
-            float specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * (0.1 + 1.9 * gloss) : 0.0;
             vec3 r = reflect(-v, n);
             // What a mirror would show: the sky above the horizon, the ground below it, a bright band between.
             vec3 sky = r.y >= 0.0
@@ -136,7 +155,7 @@ internal static class Shaders
             }
 
             rgb += emission * alpha;
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            float fog = fogAmount();
             rgb = mix(rgb, fogColor * alpha, fog);
             finalColor = vec4(rgb, transparent == 1 ? alpha : 1.0);
         }
@@ -147,23 +166,14 @@ internal static class Shaders
     public const string MatteFragment = FragmentHead + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-5);
-            vec3 l = normalize(-lightDir);
-            vec3 h = normalize(l + v);
-            float ndl = max(dot(n, l), 0.0);
-            float specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
+            readSurface();
             float edge = 1.0 - max(dot(n, v), 0.0);
             float fresnel = edge * edge * edge;
             float up = reflect(-v, n).y;
             vec3 sky = mix(skyBottom, skyTop, clamp(up, 0.0, 1.0));
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
             vec3 rgb = base.rgb * (ambient + lightColor * ndl) + lightColor * specular + sky * fresnel * 0.12 * gloss + emission;
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            float fog = fogAmount();
             finalColor = vec4(mix(rgb, fogColor, fog), 1.0);
         }
         """;
