@@ -19,9 +19,10 @@ internal static class RewardArt
     /// <summary>A four-pointed sparkle.</summary>
     public static Sprite Sparkle => SparkleSprite.Value;
 
-    public static readonly Color Zone15 = Color.FromHex("#3d8bff");
-    public static readonly Color Zone2 = Color.FromHex("#3fcf6a");
-    public static readonly Color Zone25 = Color.FromHex("#ff9a2e");
+    // The multiplier's zones wear the buttons' colours, so that the strip matches the panel it sits in.
+    public static readonly Color Zone15 = UiArt.ButtonBlue;
+    public static readonly Color Zone2 = UiArt.ButtonGreen;
+    public static readonly Color Zone25 = UiArt.ButtonOrange;
     public static readonly Color Zone3 = Color.FromHex("#ff4d6d");
 
     private static Texture PaintArrow(int s)
