@@ -107,13 +107,20 @@ internal static class ShopBuilder
         return (cam, renderer);
     }
 
+    /// <summary>A panel's hint line across its top, and the scrolling list of rows below it.</summary>
+    private static ScrollList HintedList(RectTransform panel, string hint, int visibleRows, float rowStep, float topY)
+    {
+        UiKit.Label(UiKit.Rect(panel.Owner, "Hint", Top, new Vector2(0f, -60f), new Vector2(900f, 70f)), hint, 44f, UiArt.Ink.WithAlpha(0.7f), bold: false);
+        var list = panel.Owner.AddComponent<ScrollList>();
+        list.visibleRows = visibleRows;
+        list.rowStep = rowStep;
+        list.topY = topY;
+        return list;
+    }
+
     private static void BuildSkins(UIManager ui, RectTransform panel, ShopTuning t, ShopLook look)
     {
-        UiKit.Label(UiKit.Rect(panel.Owner, "Hint", Top, new Vector2(0f, -60f), new Vector2(900f, 70f)), "Reach a level to unlock its ball", 44f, UiArt.Ink.WithAlpha(0.7f), bold: false);
-        var list = panel.Owner.AddComponent<ScrollList>();
-        list.visibleRows = 2;
-        list.rowStep = 400f;
-        list.topY = -300f;
+        ScrollList list = HintedList(panel, "Reach a level to unlock its ball", visibleRows: 2, rowStep: 400f, topY: -300f);
         const int columns = 3;
         Sprite[] icons = BallSkinArt.Icons;
         Texture[] textures = BallSkinArt.Textures;
@@ -157,11 +164,7 @@ internal static class ShopBuilder
 
     private static void BuildTrails(UIManager ui, RectTransform panel, ShopTuning t, ShopLook look)
     {
-        UiKit.Label(UiKit.Rect(panel.Owner, "Hint", Top, new Vector2(0f, -60f), new Vector2(900f, 70f)), "Finish a quest to unlock its trail", 44f, UiArt.Ink.WithAlpha(0.7f), bold: false);
-        var list = panel.Owner.AddComponent<ScrollList>();
-        list.visibleRows = 4;
-        list.rowStep = 205f;
-        list.topY = -215f;
+        ScrollList list = HintedList(panel, "Finish a quest to unlock its trail", visibleRows: 4, rowStep: 205f, topY: -215f);
         Action[] apply = [ui.ApplyTrailsDefault, ui.ApplyTrailsForNBottleQuest, ui.ApplyTrailsForToSpendCoinQuest, ui.ApplyTrailsForNTimeToLeaveBonusQuest, ui.ApplyTrailsForNTimeToHitObstacleQuest];
         for (int k = 0; k < Trails.Length && k < t.TrailTargets.Count; k++)
         {
