@@ -66,10 +66,10 @@ public sealed class FirstTimeHints : Component
             {
                 _recallShownFor += Time.UnscaledDeltaTime;
                 _recall.Showing = _recallShownFor < RecallSeconds;
-                show = _recall.Showing && !HintLayer.CardOpen();
+                show = _recall.Showing && !CardShown();
             }
         }
-        else if (button && !_recall.Seen && !HintLayer.CardOpen())
+        else if (button && !_recall.Seen && !CardShown())
         {
             _recall.Begin();
             _recallShownFor = 0f;
@@ -116,6 +116,8 @@ public sealed class FirstTimeHints : Component
             goldHint.SetActive(_gold.Showing);
         }
     }
+
+    private static bool CardShown() => UiLayers.AnyCardShown(Runtime.Current.Ui);
 
     /// <summary>One hint: whether it was ever seen (stored), whether it shows now, and its occasions in this run.</summary>
     private sealed class Hint(string key)

@@ -17,7 +17,9 @@ internal static class FeelBuilder
     public static void Build(UIManager ui)
     {
         CanvasUI c = ui.canvasUI;
-        SceneObject canvas = UiKit.Canvas("Canvas Hints", HintLayer.SortOrder);
+        // Over the HUD with the first level's tutorial; out of sight while a card shows.
+        SceneObject canvas = UiKit.Canvas("Canvas Hints", UiLayers.Hints);
+        HintLayer.AddTo(canvas);
 
         // The switch lives here rather than on the settings card, which stays unmade while it is closed.
         var settings = canvas.AddComponent<FeelSettings>();
