@@ -9,6 +9,7 @@ public sealed class ScriptedControlSource : IControlSource
     private ControlButtons _pad;
     private ControlButtons _keysOnce;
     private ControlButtons _padOnce;
+    private ControlButtons _keysBetween;
     private Vector2 _stick;
 
     /// <summary>Holds keyboard keys (by role) from the next frame until released.</summary>
@@ -27,6 +28,9 @@ public sealed class ScriptedControlSource : IControlSource
     /// <summary>Presses keys for the next frame only.</summary>
     public void TapKeys(ControlButtons buttons) => _keysOnce |= buttons;
 
+    /// <summary>Presses and releases keys between this frame and the next: the next frame sees them only as gone down.</summary>
+    public void TapKeysBetweenFrames(ControlButtons buttons) => _keysBetween |= buttons;
+
     /// <summary>Presses gamepad buttons for the next frame only.</summary>
     public void TapPad(ControlButtons buttons) => _padOnce |= buttons;
 
@@ -36,8 +40,9 @@ public sealed class ScriptedControlSource : IControlSource
     /// <inheritdoc />
     public ControlState Read()
     {
-        var s = new ControlState(_keys | _keysOnce, _pad | _padOnce, _stick);
+        var s = new ControlState(_keys | _keysOnce, _pad | _padOnce, _stick, _keysBetween);
         _keysOnce = ControlButtons.None;
+        _keysBetween = ControlButtons.None;
         _padOnce = ControlButtons.None;
         return s;
     }
