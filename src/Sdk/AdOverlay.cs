@@ -30,7 +30,7 @@ internal sealed class AdOverlay : Component
     /// <summary>Opens an overlay (frame loop).</summary>
     public static AdOverlay Open(AdOverlayRequest request)
     {
-        SceneObject canvas = OverlayKit.Canvas(RootName, 1000);
+        SceneObject canvas = OverlayKit.Canvas(RootName, ServiceLayers.FullScreenAd);
         var overlay = canvas.AddComponent<AdOverlay>();
         overlay.Build(request);
         return overlay;

@@ -18,7 +18,7 @@ internal sealed class BannerStrip : Component
     /// <summary>Builds the strip (frame loop); a press on it calls <paramref name="clicked"/>.</summary>
     public static BannerStrip Create(AdSize size, AdPosition position, AdCreative creative, Action clicked)
     {
-        SceneObject canvas = OverlayKit.Canvas(RootName, 900);
+        SceneObject canvas = OverlayKit.Canvas(RootName, ServiceLayers.Banner);
         var strip = canvas.AddComponent<BannerStrip>();
         strip.Creative = creative;
 

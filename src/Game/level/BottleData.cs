@@ -13,6 +13,7 @@ public sealed class BottleData
     public SceneObject? particleBrokenLiquid;
     public int amountCoin;
     public float forceBroken;
+    // The shards' bodies ("Fo" sic). Kept name: docs/names.md.
     public List<RigidBody> rbFoBrokenBottle = [];
     public BoxCollider boxCollider = null!;
     public RigidBody rigidbody = null!;
@@ -49,6 +50,7 @@ public sealed class BottleData
         }
         else
         {
+            // Kept line ("linquido" sic): docs/names.md.
             Log.Warning("Attenzione manca un linquido nella bottiglia" + bottleMesh.Owner.Name);
         }
 

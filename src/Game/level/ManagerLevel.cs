@@ -26,6 +26,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
 
     public bool checkNewLevel;
     public int CoinAddInLevel;
+    // A drop stopped because its holder was gone after a pause; asks for a new level. Kept name: docs/names.md.
     public bool IsSpawnBetweenSpawning;
 
     [NotCloned]

@@ -17,6 +17,7 @@ public sealed class ArrowMove : Component
     public List<SceneObject> explosionVFX = [];
 
     /// <summary>The arrow; the x of its position over the scale picks the multiplier.</summary>
+    // "freccia" is Italian for arrow. Kept name: docs/names.md.
     public RectTransform frecciaPos = null!;
 
     private bool _stopped;
