@@ -30,6 +30,7 @@ internal sealed class BannerStrip : Component
         OverlayKit.Panel(rt, creative.Background, 20f);
         strip.Strip = rt;
         var button = rt.Owner.AddComponent<Button>();
+        button.PointerOnly = true;
         button.AddListener(clicked);
 
         RectTransform badge = OverlayKit.Rect(rt.Owner, "Banner Badge", new Vector2(0f, 1f), new Vector2(44f, -26f), new Vector2(64f, 38f));

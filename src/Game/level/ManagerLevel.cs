@@ -60,6 +60,9 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
                 GeneratorBall.ResetBallCount();
             }
 
+            // Only a press on this panel continues from it: a continue left over from an earlier one would let
+            // the level go on beneath a panel still showing.
+            ui.IsClickNextLevel = false;
             StartRoutine(ui.LevelComplete(bottles.shapesBottleInit));
             yield return Wait.Until(() => ui.IsClickNextLevel);
             ui.IsClickNextLevel = false;

@@ -54,7 +54,7 @@ internal static class NavigationBuilder
         Image bg = UiKit.Panel(card, UiArt.Card, 60f);
         bg.OutlineColor = UiArt.ButtonBlue;
         bg.OutlineWidth = 8f;
-        Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "This level starts afresh when you come back. Your coins stay yours.");
+        Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "From the menu, PLAY goes on to the next level; BACK ONE plays this one again. Your coins stay yours.");
         SceneObject panel = dim.Owner;
         Choice(card.Owner, "Keep Playing Button", "PLAY ON", UiArt.ButtonGreen, ui.HomeButtonClosePanel, "Return Menu Button", "MENU", UiArt.ButtonOrange, ui.ReturnMainMenuButton, () => panel.SetActive(false));
         panel.SetActive(false);

@@ -49,7 +49,8 @@ public sealed class ArrowMove : Component
     /// <summary>The stop control: freezes the arrow and credits the multiplied coins a second later.</summary>
     public void ClickStartMiniGame()
     {
-        if (_stopped)
+        // Stopped once already, or the mini-game is not on the panel: no multiplier to pay.
+        if (_stopped || !Owner.ActiveInHierarchy)
         {
             return;
         }

@@ -23,6 +23,9 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     private Camera? _mainCamera;
 
     private bool _privacyPanelOpen;
+
+    // The settings were opened over the main menu (not over play): closing them goes back there.
+    private bool _settingsOverMenu;
     public SceneObject buttonOpenSkinPanel = null!;
     public Vector2 targetSkinButtonDestination;
     public SceneObject buttonOpenTrailPanel = null!;
@@ -109,6 +112,14 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     public void ButtonNextLevel()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.UpgradeButton);
+        if (_goldOwed)
+        {
+            // The gold ad paid its reward a moment ago: this press takes the gold level now, and the grant
+            // still scheduled finds nothing left to do.
+            GrantGold();
+            return;
+        }
+
         canvasUI.NextLevel();
     }
 
@@ -124,7 +135,13 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         }
 
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        canvasUI.phaseCurrent = Phase.Level;
+
+        // Closed back to the main menu (opened from its settings), play stays held: in the level phase the
+        // levels would go on beneath the menu and the next settings would close onto the level's HUD over it.
+        if (!canvasUI.canvasMenu.ActiveSelf)
+        {
+            canvasUI.phaseCurrent = Phase.Level;
+        }
     }
 
     /// <summary>Opens the privacy-policy panel from the settings.</summary>
@@ -141,7 +158,8 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         isPanelSettingsOpen = true;
-        if (canvasUI.phaseCurrent == Phase.Level)
+        _settingsOverMenu = canvasUI.canvasMenu.ActiveSelf;
+        if (!_settingsOverMenu)
         {
             canvasUI.canvasLevel.SetActive(false);
             canvasUI.canvasSettings.SetActive(true);
@@ -157,7 +175,9 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     public void CloseSettingsPanel()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        if (canvasUI.phaseCurrent == Phase.Level)
+
+        // Back to the canvas the settings were opened over, whatever the phase did meanwhile.
+        if (!_settingsOverMenu)
         {
             canvasUI.canvasSettings.SetActive(false);
             canvasUI.canvasLevel.SetActive(true);
