@@ -10,7 +10,8 @@ namespace Clinkvale.Bench;
 /// RSS, the log's size on disk and the error lines, with the local services as the executable runs and the
 /// play invariants checked after every frame (<see cref="PlayInvariants"/>). Exits non-zero on an error line, an
 /// exception or a broken invariant.
-/// <c>soak --levels N --seed S [--from-level L] [--drift-limit PERCENT]</c>.
+/// <c>soak --levels N --seed S [--from-level L] [--drift-limit PERCENT]</c>, or <c>soak --frames N --seed S</c> for a
+/// run of N frames.
 /// </summary>
 public static class SoakBench
 {
@@ -18,6 +19,9 @@ public static class SoakBench
     public static int Run(string[] args)
     {
         int levels = BenchArgs.Int(args, "--levels", 30);
+
+        // A run of a fixed length instead, as `--headless --frames N` runs: it ends after that many frames.
+        long frameLimit = BenchArgs.Int(args, "--frames", 0);
         int seed = BenchArgs.Int(args, "--seed", 1);
         double driftLimit = BenchArgs.Double(args, "--drift-limit", double.NaN);
         using var scratch = new ScratchDirectory("soak");
@@ -55,7 +59,7 @@ public static class SoakBench
             long rssStart = 0;
             long managedStart = 0;
             Dictionary<string, int>? census100 = null;
-            while (perLevel.Count < levels)
+            while (frameLimit > 0 ? frames < frameLimit : perLevel.Count < levels)
             {
                 bool steady = host.Runtime.TimeScale <= 1.5f;
                 long t0 = Stopwatch.GetTimestamp();
@@ -171,7 +175,7 @@ public static class SoakBench
             }
 
             Console.WriteLine($"soak: {errors.GoldLevels} gold levels played, highest level {invariants.HighestRound}");
-            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || n < levels || driftBad || piling || growing || invariants.Total > 0 ? 1 : 0;
+            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || (frameLimit == 0 && n < levels) || driftBad || piling || growing || invariants.Total > 0 ? 1 : 0;
         }
         finally
         {
