@@ -49,6 +49,13 @@ public sealed class ApplicationSettings
     /// <summary>Vertical sync count (0: off).</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>
+    /// The frames a second vertical sync would hold the window to, where a graphics card draws it and the
+    /// display's refresh rate is known; 0 where vertical sync cannot be relied on to pace (a software rasteriser,
+    /// no window, a refresh rate nobody reports).
+    /// </summary>
+    public int VSyncRate { get; set; }
+
     /// <summary>True when the game asks for the window to fill the screen; the desktop host follows it each frame.</summary>
     public bool FullScreen { get; set; }
 
