@@ -220,6 +220,11 @@ public sealed class DesktopHost : IDisposable
 
         Runtime.Frame();
         FramesRun++;
+        if (Runtime.Application.TakeClipboardText() is { } clip)
+        {
+            Raylib.SetClipboardText(clip);
+        }
+
         if (Runtime.Application.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             // Borderless full screen: the monitor keeps its mode, and the window comes back at its old size.
