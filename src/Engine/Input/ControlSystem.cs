@@ -58,6 +58,22 @@ public sealed class ControlSystem
     /// <summary>The device the player used last.</summary>
     public InputDevice LastDevice { get; private set; }
 
+    /// <summary>
+    /// Rumbles the gamepad when the player is playing with one and its source can (<see cref="IRumble"/>);
+    /// otherwise nothing. Strengths are brought within 0 to 1, the length within 0 to 2 seconds.
+    /// </summary>
+    /// <returns>True when the request went to a pad.</returns>
+    public bool Rumble(float low, float high, float seconds)
+    {
+        if (LastDevice != InputDevice.Gamepad || _source is not IRumble pad || !float.IsFinite(low + high + seconds))
+        {
+            return false;
+        }
+
+        pad.Rumble(Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
+        return true;
+    }
+
     /// <summary>True when the buttons went down this frame (any of them).</summary>
     public bool WasPressed(ControlButtons buttons) => (Pressed & buttons) != 0;
 

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Clinkvale.Engine;
 
 /// <summary>Scripted keys and gamepad for the headless host and tests: hold, release, tap for a frame, tilt the stick.</summary>
-public sealed class ScriptedControlSource : IControlSource
+public sealed class ScriptedControlSource : IControlSource, IRumble
 {
+    private readonly List<(float Low, float High, float Seconds)> _rumbles = [];
     private ControlButtons _keys;
     private ControlButtons _pad;
     private ControlButtons _keysOnce;
@@ -32,6 +33,12 @@ public sealed class ScriptedControlSource : IControlSource
 
     /// <summary>Tilts the gamepad's left stick (each axis clamped to −1..1); zero lets it go.</summary>
     public void SetStick(Vector2 stick) => _stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    /// <summary>The rumbles asked of the pad so far, oldest first.</summary>
+    public IReadOnlyList<(float Low, float High, float Seconds)> Rumbles => _rumbles;
+
+    /// <inheritdoc />
+    public void Rumble(float low, float high, float seconds) => _rumbles.Add((low, high, seconds));
 
     /// <inheritdoc />
     public ControlState Read()

@@ -62,7 +62,7 @@ public sealed class BottleData
             piece.AddImpulse(new System.Numerics.Vector3(0f, forceBroken * a, forceBroken * b));
         }
 
-        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak);
+        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, StrikeFeel.BreakPitch());
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
         ManagerLevel level = ManagerLevel.Instance;
         level.QuestManager.AddQuestSmashBottle();
@@ -71,5 +71,6 @@ public sealed class BottleData
         level.CoinAddInLevel = StoredValues.Add(level.CoinAddInLevel, amountCoin);
         level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
         level.nBottlesInGame -= 1;
+        StrikeFeel.Broke(this);
     }
 }

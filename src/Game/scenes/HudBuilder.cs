@@ -34,6 +34,7 @@ internal static class HudBuilder
         NavigationBuilder.Build(ui, anim, resetConfirm);
 
         ui.coinTemplate = BuildCoinTemplate();
+        FeelBuilder.Build(ui);
         if (storeProblem is not null)
         {
             BuildNotice(storeProblem);

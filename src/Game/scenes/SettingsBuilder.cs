@@ -31,6 +31,7 @@ internal static class SettingsBuilder
         canvas.AddComponent<VolumeStore>().sound = sound;
 
         DesktopSettingsBuilder.AddRows(panel);
+        FeelBuilder.AddSettingsRow(panel);
         SceneObject confirm = BuildResetConfirm(ui);
         resetConfirm = confirm;
         ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", MenuArt.Purple, UiArt.Shield, ui.OpenButtonPrivacyPolicy);

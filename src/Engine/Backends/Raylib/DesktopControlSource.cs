@@ -8,7 +8,7 @@ namespace Clinkvale.Engine;
 /// Enter to confirm; the pad's cross, its south (confirm) and east (back) face buttons, and the left stick with
 /// a dead zone. The keyboard's Escape is not read here: the game reads it as a key (<see cref="Keys"/>).
 /// </summary>
-internal sealed class DesktopControlSource : IControlSource
+internal sealed class DesktopControlSource : IControlSource, IRumble
 {
     private const float DeadZone = 0.2f;
 
@@ -27,6 +27,15 @@ internal sealed class DesktopControlSource : IControlSource
         (GamepadButton.LeftFaceLeft, ControlButtons.Left), (GamepadButton.LeftFaceRight, ControlButtons.Right),
         (GamepadButton.RightFaceDown, ControlButtons.Confirm), (GamepadButton.RightFaceRight, ControlButtons.Back),
     ];
+
+    /// <inheritdoc />
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            Raylib.SetGamepadVibration(0, low, high, seconds);
+        }
+    }
 
     /// <inheritdoc />
     public ControlState Read()
