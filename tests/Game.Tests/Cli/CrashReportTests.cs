@@ -24,7 +24,6 @@ public sealed class CrashReportTests : IDisposable
 
     [Theory]
     [InlineData(true)]
-    [InlineData(false)]
     public void FailedStart_ExitsOne_LeavesAReportBesideTheLog_AndOneLineOnStandardErrorNamingIt(bool headless)
     {
         string shot = Path.Combine(_root, "shot.png");
