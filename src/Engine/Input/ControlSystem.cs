@@ -89,10 +89,13 @@ public sealed class ControlSystem
         Stick = s.Stick;
         _stickHeld = StickDirections(s.Stick, _stickHeld);
         ControlButtons pad = s.Pad | _stickHeld;
-        ControlButtons held = s.Keys | pad;
-        Pressed = held & ~Held;
+
+        // A key that went down and up between two frames reads as held, and pressed, for one frame.
+        ControlButtons keys = s.Keys | s.KeysWentDown;
+        ControlButtons held = keys | pad;
+        Pressed = (held & ~Held) | s.KeysWentDown;
         Held = held;
-        if ((s.Keys & ~_keysBefore) != ControlButtons.None)
+        if ((keys & ~_keysBefore) != ControlButtons.None || s.KeysWentDown != ControlButtons.None)
         {
             LastDevice = InputDevice.Keyboard;
         }
@@ -101,7 +104,7 @@ public sealed class ControlSystem
             LastDevice = InputDevice.Gamepad;
         }
 
-        _keysBefore = s.Keys;
+        _keysBefore = keys;
         _padBefore = pad;
     }
 

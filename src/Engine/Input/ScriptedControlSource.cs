@@ -10,6 +10,7 @@ public sealed class ScriptedControlSource : IControlSource, IRumble
     private ControlButtons _pad;
     private ControlButtons _keysOnce;
     private ControlButtons _padOnce;
+    private ControlButtons _keysBetween;
     private Vector2 _stick;
 
     /// <summary>Holds keyboard keys (by role) from the next frame until released.</summary>
@@ -28,6 +29,9 @@ public sealed class ScriptedControlSource : IControlSource, IRumble
     /// <summary>Presses keys for the next frame only.</summary>
     public void TapKeys(ControlButtons buttons) => _keysOnce |= buttons;
 
+    /// <summary>Presses and releases keys between this frame and the next: the next frame sees them only as gone down.</summary>
+    public void TapKeysBetweenFrames(ControlButtons buttons) => _keysBetween |= buttons;
+
     /// <summary>Presses gamepad buttons for the next frame only.</summary>
     public void TapPad(ControlButtons buttons) => _padOnce |= buttons;
 
@@ -43,8 +47,9 @@ public sealed class ScriptedControlSource : IControlSource, IRumble
     /// <inheritdoc />
     public ControlState Read()
     {
-        var s = new ControlState(_keys | _keysOnce, _pad | _padOnce, _stick);
+        var s = new ControlState(_keys | _keysOnce, _pad | _padOnce, _stick, _keysBetween);
         _keysOnce = ControlButtons.None;
+        _keysBetween = ControlButtons.None;
         _padOnce = ControlButtons.None;
         return s;
     }
