@@ -11,7 +11,8 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
-        ParseResult parsed = BuildCommand().Parse(args);
+        // No response files: "@name" is an argument like any other, never a file to read (a pipe, /dev/zero).
+        ParseResult parsed = BuildCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
@@ -138,6 +139,11 @@ public static class Program
         try
         {
             Log.Info($"Clinkvale starting {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}; data in {dataDir}");
+            if (dirLock is { Replaced: true })
+            {
+                Log.Warning($"{DataDirectoryLock.FileName} was a link or a pipe, not a plain file; it was replaced by one (a link's target is left as it was)");
+            }
+
             if (lockProblem is not null)
             {
                 Log.Warning($"The data directory cannot be locked ({lockProblem}); a second copy of the game would not be stopped");

@@ -133,6 +133,20 @@ internal static class StoreFile
     /// </summary>
     private static string? Probe(string path, int busySeconds)
     {
+        // SQLite would wait for ever on a named pipe, and write through a link left beside the file.
+        if (DataFile.IsOddFile(path, followLinks: true))
+        {
+            return "it is not a regular file (a named pipe, a socket or a device)";
+        }
+
+        foreach (string suffix in SideFileSuffixes)
+        {
+            if (DataFile.IsOddFile(path + suffix))
+            {
+                return $"its side file {KeyValueStore.FileName}{suffix} is a link or a named pipe, not a regular file";
+            }
+        }
+
         if (!File.Exists(path))
         {
             return null;
@@ -235,7 +249,11 @@ internal static class StoreFile
 
         try
         {
-            File.Move(path, target);
+            if (File.Exists(path))
+            {
+                File.Move(path, target);
+            }
+
             foreach (string suffix in SideFileSuffixes)
             {
                 if (File.Exists(path + suffix))

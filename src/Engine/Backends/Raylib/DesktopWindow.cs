@@ -55,6 +55,14 @@ internal static class DesktopWindow
         // context gets is only sure once it exists: guess from the display, open, and put a wrong guess right.
         using (X11Display display = X11Display.Open())
         {
+            // raylib goes on after its window system fails to start and crashes in the first GL call: a display
+            // that cannot be opened is found here, before raylib is asked for anything.
+            if (display.Unreachable && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                throw new DisplayUnavailableException(
+                    $"No display to open a window on: DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}', but no X server there lets us in. Check that it runs (or start one: xvfb-run -a clinkvale ...); use --headless to play without a window.");
+            }
+
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
             RendererName = GraphicsDriver.RendererName();

@@ -37,6 +37,9 @@ internal sealed class X11Display : IDisposable
         }
     }
 
+    /// <summary>True when DISPLAY names an X display and Xlib could not open it (no server answers there, or it refused us).</summary>
+    public bool Unreachable { get; private init; }
+
     /// <summary>Opens a connection to the display in DISPLAY, when there is an X display.</summary>
     public static X11Display Open()
     {
@@ -47,7 +50,8 @@ internal sealed class X11Display : IDisposable
 
         try
         {
-            return new X11Display(XOpenDisplay(IntPtr.Zero));
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            return new X11Display(display) { Unreachable = display == IntPtr.Zero };
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
