@@ -19,30 +19,45 @@ var checks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     ["fuzz"] = FuzzBench.Run,
     ["kill"] = KillBench.Run,
     ["window-check"] = WindowCheck.Run,
+    ["hostile"] = HostileBench.Run,
 };
 
-string which = args.Length > 0 ? args[0] : "all";
-string[] options = args.Length > 1 ? args[1..] : [];
-if (checks.TryGetValue(which, out Func<string[], int>? check))
+try
 {
-    return check(options);
+    return Dispatch(args);
 }
-if (which == "all")
+catch (BenchArgumentException e)
 {
-    foreach (var (name, run) in benches)
-    {
-        Console.WriteLine($"== {name}");
-        run(options);
-    }
-
-    return 0;
-}
-
-if (!benches.TryGetValue(which, out Action<string[]>? one))
-{
-    Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Keys.Concat(checks.Keys))}");
+    // A typo in a figure must not run the bench at its default size and pass.
+    Console.Error.WriteLine(e.Message);
     return 2;
 }
 
-one(options);
-return 0;
+int Dispatch(string[] argv)
+{
+    string which = argv.Length > 0 ? argv[0] : "all";
+    string[] options = argv.Length > 1 ? argv[1..] : [];
+    if (checks.TryGetValue(which, out Func<string[], int>? check))
+    {
+        return check(options);
+    }
+    if (which == "all")
+    {
+        foreach (var (name, run) in benches)
+        {
+            Console.WriteLine($"== {name}");
+            run(options);
+        }
+
+        return 0;
+    }
+
+    if (!benches.TryGetValue(which, out Action<string[]>? one))
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Keys.Concat(checks.Keys))}");
+        return 2;
+    }
+
+    one(options);
+    return 0;
+}

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Clinkvale.Engine;
 using Clinkvale.Sdk;
 
@@ -281,6 +282,15 @@ public static class Program
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
             desktop.Runtime.Application.LaunchBrowser = true;
+
+            // The system asking the game to end (a log-out, a kill) ends it as closing the window does, so the
+            // window is remembered and the store closed; asked twice, it ends at once.
+            ApplicationSettings application = desktop.Runtime.Application;
+            using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = !application.QuitRequested;
+                application.Quit();
+            });
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             if (remember)

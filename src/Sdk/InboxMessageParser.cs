@@ -23,7 +23,7 @@ public static class InboxMessageParser
         }
 
         // A byte-order mark is how some editors start a UTF-8 file; it says nothing about the message.
-        if (json.StartsWith("\xEF\xBB\xBF"u8))
+        if (json.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
         }

@@ -101,7 +101,7 @@ public static class DataFile
     /// <summary>UTF-8 text from outside, a leading byte-order mark dropped; bytes that are not UTF-8 throw <see cref="InvalidDataException"/>.</summary>
     public static string Decode(ReadOnlySpan<byte> bytes, string what)
     {
-        if (bytes.StartsWith("\xEF\xBB\xBF"u8))
+        if (bytes.StartsWith("\uFEFF"u8))
         {
             bytes = bytes[3..];
         }

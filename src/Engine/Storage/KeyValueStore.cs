@@ -64,6 +64,8 @@ public sealed class KeyValueStore : IDisposable
     private readonly StoreWorker? _worker;
     private readonly string? _reserve;
     private bool _closing;
+    private bool _removed;
+    private long _lastLookedForFile;
     private bool _reserveUsed;
     private bool _pendingDeleteAll;
     private volatile bool _deferred;
@@ -116,6 +118,9 @@ public sealed class KeyValueStore : IDisposable
     /// <see cref="SaveProblem"/> says so); 2 seconds by default. Other failures count at once.
     /// </summary>
     public TimeSpan FailAfter { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How often a write looks whether the file is still there (once a second; tests set less).</summary>
+    internal TimeSpan RemovalCheckEvery { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>True while writes are held back for the store's thread to retry.</summary>
     internal bool HasDeferredWrites => _deferred;
@@ -521,10 +526,11 @@ public sealed class KeyValueStore : IDisposable
 
         _pendingKeys.Clear();
         _pendingDeleteAll = false;
+        NoticeRemoval();
         if (_deferred)
         {
             _deferred = false;
-            if (_failing)
+            if (_failing && !_removed)
             {
                 _failing = false;
                 _saveProblem = null;
@@ -542,6 +548,36 @@ public sealed class KeyValueStore : IDisposable
                 _worker.Wake();
             }
         }
+    }
+
+    /// <summary>
+    /// A file deleted while it is open (its whole data directory removed, say) takes every write without
+    /// complaint, and keeps none of them past the close: looked for at most once a second, after a write, and
+    /// said once, to the log and to the player.
+    /// </summary>
+    private void NoticeRemoval()
+    {
+        if (_worker is null || _removed)
+        {
+            return;
+        }
+
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastLookedForFile, now) < RemovalCheckEvery)
+        {
+            return;
+        }
+
+        _lastLookedForFile = now;
+        if (File.Exists(Path))
+        {
+            return;
+        }
+
+        _removed = true;
+        _failing = true;
+        _saveProblem = "Your progress is not being saved: the game's data folder was removed while it ran.";
+        Log.Error($"Save store {Path}: the file was removed while the game ran (was the data directory deleted?); progress from now on is not kept");
     }
 
     /// <summary>

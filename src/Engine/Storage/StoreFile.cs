@@ -141,10 +141,21 @@ internal static class StoreFile
 
         foreach (string suffix in SideFileSuffixes)
         {
-            if (DataFile.IsOddFile(path + suffix))
+            string side = path + suffix;
+            if (!DataFile.IsOddFile(side))
             {
-                return $"its side file {KeyValueStore.FileName}{suffix} is a link or a named pipe, not a regular file";
+                continue;
             }
+
+            if (new FileInfo(side).LinkTarget is not null)
+            {
+                // What it leads to may hold saves not yet folded in: kept, with the file, for a person to look at.
+                return $"its side file {KeyValueStore.FileName}{suffix} is a link, not a regular file";
+            }
+
+            // A pipe or a socket holds no saves; SQLite makes a proper one in its place.
+            File.Delete(side);
+            Log.Warning($"Save store {path}: its side file {KeyValueStore.FileName}{suffix} was a named pipe or a socket, not a file; it was removed");
         }
 
         if (!File.Exists(path))

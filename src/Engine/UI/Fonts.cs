@@ -132,11 +132,11 @@ public static class Fonts
         }
     }
 
-    private static (string? File, string Family) Match(string pattern)
+    internal static (string? File, string Family) Match(string pattern, string program = "fc-match")
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -17,6 +17,9 @@ internal static class DesktopWindow
     /// <summary>True while the window is open.</summary>
     public static bool IsOpen => _users > 0 && Raylib.IsWindowReady();
 
+    /// <summary>True once another program destroyed the window (the X server said so).</summary>
+    public static bool Lost => X11Display.WindowLost;
+
     /// <summary>Opens the window, or takes a share of the open one; throws a clear error when there is no display.</summary>
     public static void Acquire(int width, int height, string title, bool hidden)
     {
@@ -62,6 +65,8 @@ internal static class DesktopWindow
                 throw new DisplayUnavailableException(
                     $"No display to open a window on: DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}', but no X server there lets us in. Check that it runs (or start one: xvfb-run -a clinkvale ...); use --headless to play without a window.");
             }
+
+            X11Display.WatchErrors();
 
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);

@@ -71,6 +71,62 @@ internal sealed class X11Display : IDisposable
 
     private bool Has(string extension) => XQueryExtension(_display, extension, out _, out _, out _) != 0;
 
+    // X protocol errors that mean the window, or what it is drawn into, is no more.
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
+
+    // Offset of error_code in XErrorEvent on 64-bit: type, then the display pointer, resource id and serial.
+    private const int ErrorCodeOffset = 32;
+
+    private static volatile bool _windowLost;
+    private static volatile int _otherErrors;
+    private static bool _watching;
+
+    /// <summary>True once the X server said the window is gone (another program destroyed it).</summary>
+    public static bool WindowLost => _windowLost;
+
+    /// <summary>
+    /// From now on an X error is noted instead of ending the process: Xlib's own handler prints it and exits,
+    /// which a window destroyed by another program (or a server that goes away) would make a crash. The host
+    /// ends the run itself once <see cref="WindowLost"/> is set. Done once; the flag starts clear each time.
+    /// </summary>
+    public static unsafe void WatchErrors()
+    {
+        _windowLost = false;
+        if (_watching || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        try
+        {
+            _ = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
+            _watching = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnError(IntPtr display, IntPtr errorEvent)
+    {
+        byte code = Marshal.ReadByte(errorEvent, ErrorCodeOffset);
+        if (code is BadWindow or BadDrawable)
+        {
+            _windowLost = true;
+        }
+        else
+        {
+            _otherErrors++;
+        }
+
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
