@@ -42,10 +42,11 @@ public static class Program
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
         var show = new Option<string?>("--show") { Description = "Once play can start, go to a screen: level, menu, shop or settings (pictures and demos)." };
         var icon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256 x 256 PNG to FILE and quit." };
+        var verbose = new Option<bool>("--verbose") { Description = "Write the debug lines to player.log too." };
 
         var root = new RootCommand("Clinkvale: flick the ball up the ramp and break the bottles.")
         {
-            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, show, icon,
+            dataDir, headless, frames, seed, fixedDt, screenshot, autoplay, offline, tuning, window, show, icon, verbose,
         };
 
         root.SetAction(pr => Run(new LaunchOptions
@@ -62,6 +63,7 @@ public static class Program
             Window = pr.GetValue(window),
             IconPath = pr.GetValue(icon),
             Show = pr.GetValue(show),
+            Verbose = pr.GetValue(verbose),
         }));
         return root;
     }
@@ -133,7 +135,7 @@ public static class Program
             return ExitCodes.DataDirectoryInUse;
         }
 
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log"));
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log")) { Verbose = o.Verbose };
         var console = new ConsoleLogSink { ShowInfo = !o.Headless, FileLog = fileLog };
         Log.AddSink(fileLog);
         Log.AddSink(console);
@@ -329,4 +331,6 @@ internal sealed record LaunchOptions
     public string? IconPath { get; init; }
 
     public string? Show { get; init; }
+
+    public bool Verbose { get; init; }
 }

@@ -30,7 +30,7 @@ internal sealed class AdOverlay : Component
     /// <summary>Opens an overlay (frame loop).</summary>
     public static AdOverlay Open(AdOverlayRequest request)
     {
-        SceneObject canvas = OverlayKit.Canvas(RootName, 1000);
+        SceneObject canvas = OverlayKit.Canvas(RootName, ServiceLayers.FullScreenAd);
         var overlay = canvas.AddComponent<AdOverlay>();
         overlay.Build(request);
         return overlay;
@@ -138,7 +138,7 @@ internal sealed class AdOverlay : Component
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Tagline", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(1000f, 90f)), c.Tagline, 56f, Color.White.WithAlpha(0.9f), bold: false);
         if (!landing)
         {
-            OverlayKit.Button(root, "Ad Action Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(640f, 170f), c.Accent, c.Action, 68f, c.Ink, () => request.Clicked?.Invoke());
+            OverlayKit.Button(root, "Ad Action Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(640f, 170f), c.Accent, c.Action, 68f, c.Ink, () => request.Clicked?.Invoke()).PointerOnly = true;
         }
 
         OverlayKit.Label(OverlayKit.Rect(root, "Ad Footer", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f)), "Advertisement", 36f, Color.White.WithAlpha(0.6f), bold: false);

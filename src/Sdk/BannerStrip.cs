@@ -18,7 +18,7 @@ internal sealed class BannerStrip : Component
     /// <summary>Builds the strip (frame loop); a press on it calls <paramref name="clicked"/>.</summary>
     public static BannerStrip Create(AdSize size, AdPosition position, AdCreative creative, Action clicked)
     {
-        SceneObject canvas = OverlayKit.Canvas(RootName, 900);
+        SceneObject canvas = OverlayKit.Canvas(RootName, ServiceLayers.Banner);
         var strip = canvas.AddComponent<BannerStrip>();
         strip.Creative = creative;
 
@@ -30,6 +30,7 @@ internal sealed class BannerStrip : Component
         OverlayKit.Panel(rt, creative.Background, 20f);
         strip.Strip = rt;
         var button = rt.Owner.AddComponent<Button>();
+        button.PointerOnly = true;
         button.AddListener(clicked);
 
         RectTransform badge = OverlayKit.Rect(rt.Owner, "Banner Badge", new Vector2(0f, 1f), new Vector2(44f, -26f), new Vector2(64f, 38f));

@@ -2,7 +2,7 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// Plays clips through the runtime's audio backend: one main clip at a time (<see cref="Play"/>, optionally
-/// looping) and any number of overlapping one-shots (<see cref="PlayOneShot"/>). Disabling or destroying the
+/// looping) and any number of overlapping one-shots (<see cref="PlayOneShot(AudioClip, float)"/>). Disabling or destroying the
 /// source stops its sounds. <see cref="Volume"/> and <see cref="Mute"/> apply to everything the source plays,
 /// at once, including sounds already playing; a muted source goes on playing silently, so music keeps its place.
 /// </summary>
@@ -104,7 +104,13 @@ public sealed class AudioSource : Component
     /// Plays <paramref name="clip"/> once over whatever the source is playing, at the source's volume times
     /// <paramref name="volumeScale"/>. Several one-shots may sound at once.
     /// </summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>
+    /// As <see cref="PlayOneShot(AudioClip, float)"/>, at a pitch: 1 is the clip as made, 2 an octave up and
+    /// twice as short. A pitch outside 0.25 to 4 is brought within; one that is not a number plays at 1.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pitch)
     {
         if (!CanPlay(nameof(PlayOneShot)))
         {
@@ -123,7 +129,15 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Connect()?.Backend.PlayOneShot(_id, clip, volumeScale);
+        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
+        if (pitch == 1f)
+        {
+            Connect()?.Backend.PlayOneShot(_id, clip, volumeScale);
+        }
+        else
+        {
+            Connect()?.Backend.PlayOneShot(_id, clip, volumeScale, pitch);
+        }
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

@@ -16,6 +16,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
     void PlayOneShot(int source, AudioClip clip, float volumeScale);
 
+    /// <summary>
+    /// As <see cref="PlayOneShot(int, AudioClip, float)"/>, played faster and higher (above 1) or slower and lower
+    /// (below 1). A backend that cannot change the pitch plays the clip as it is.
+    /// </summary>
+    void PlayOneShot(int source, AudioClip clip, float volumeScale, float pitch) => PlayOneShot(source, clip, volumeScale);
+
     /// <summary>Stops the source's main sound and its one-shots.</summary>
     void Stop(int source);
 

@@ -30,7 +30,11 @@ public enum AudioEventKind
 /// <param name="Loop">Whether a main clip was started looping.</param>
 /// <param name="Mute">The new flag of a mute change; the source's flag when a clip starts.</param>
 /// <param name="Frame">The frame the request was made in (0 outside a frame loop).</param>
-public readonly record struct AudioEvent(AudioEventKind Kind, int Source, string? Clip, float Volume, bool Loop, bool Mute, int Frame);
+public readonly record struct AudioEvent(AudioEventKind Kind, int Source, string? Clip, float Volume, bool Loop, bool Mute, int Frame)
+{
+    /// <summary>A one-shot's pitch (1 is the clip as made); 1 for every other request.</summary>
+    public float Pitch { get; init; } = 1f;
+}
 
 /// <summary>
 /// A silent backend for tests that records every request in order. Like <see cref="SilentAudioBackend"/> it
@@ -73,9 +77,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc />
-    public void PlayOneShot(int source, AudioClip clip, float volumeScale)
+    public void PlayOneShot(int source, AudioClip clip, float volumeScale) => PlayOneShot(source, clip, volumeScale, 1f);
+
+    /// <inheritdoc />
+    public void PlayOneShot(int source, AudioClip clip, float volumeScale, float pitch)
     {
-        Record(AudioEventKind.OneShot, source, clip.Name, volumeScale, false, _playback.IsMuted(source));
+        _events.Add(new AudioEvent(AudioEventKind.OneShot, source, clip.Name, volumeScale, false, _playback.IsMuted(source), Runtime.CurrentOrNull?.FrameCount ?? 0) { Pitch = pitch });
         _playback.PlayOneShot(source, clip);
     }
 

@@ -4,8 +4,9 @@ namespace Clinkvale.Engine;
 
 /// <summary>
 /// Writes lines to a file (the game's <c>player.log</c>), appending. Every line reaches the file whole, in one
-/// write with the lines buffered before it: debug lines (one a frame) ride in a buffer until something that
-/// matters is written or the buffer fills. A run that finds the file ending in a torn line (the last run was
+/// write with the lines buffered before it. Debug lines (one a frame) stay out of the file unless
+/// <see cref="Verbose"/> asks for them; then they ride in a buffer until something that matters is written or the
+/// buffer fills. A run that finds the file ending in a torn line (the last run was
 /// killed mid-write) starts on a fresh line. When the file passes its size cap it is rotated: <c>player.log</c>
 /// becomes <c>player.log.1</c>, and so on up to the number of old files kept.
 /// <para>
@@ -57,9 +58,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>True once the file could not be used and lines go to standard error instead.</summary>
     public bool FallingBack { get; private set; }
 
+    /// <summary>Whether debug lines are written too. Off, a long session's file keeps the lines that matter rather than rotating them away.</summary>
+    public bool Verbose { get; init; }
+
     /// <inheritdoc />
     public void Write(LogLevel level, string line)
     {
+        if (level == LogLevel.Debug && !Verbose)
+        {
+            return;
+        }
+
         if (FallingBack)
         {
             if (level != LogLevel.Debug)

@@ -58,6 +58,22 @@ public sealed class ControlSystem
     /// <summary>The device the player used last.</summary>
     public InputDevice LastDevice { get; private set; }
 
+    /// <summary>
+    /// Rumbles the gamepad when the player is playing with one and its source can (<see cref="IRumble"/>);
+    /// otherwise nothing. Strengths are brought within 0 to 1, the length within 0 to 2 seconds.
+    /// </summary>
+    /// <returns>True when the request went to a pad.</returns>
+    public bool Rumble(float low, float high, float seconds)
+    {
+        if (LastDevice != InputDevice.Gamepad || _source is not IRumble pad || !float.IsFinite(low + high + seconds))
+        {
+            return false;
+        }
+
+        pad.Rumble(Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
+        return true;
+    }
+
     /// <summary>True when the buttons went down this frame (any of them).</summary>
     public bool WasPressed(ControlButtons buttons) => (Pressed & buttons) != 0;
 
@@ -73,10 +89,13 @@ public sealed class ControlSystem
         Stick = s.Stick;
         _stickHeld = StickDirections(s.Stick, _stickHeld);
         ControlButtons pad = s.Pad | _stickHeld;
-        ControlButtons held = s.Keys | pad;
-        Pressed = held & ~Held;
+
+        // A key that went down and up between two frames reads as held, and pressed, for one frame.
+        ControlButtons keys = s.Keys | s.KeysWentDown;
+        ControlButtons held = keys | pad;
+        Pressed = (held & ~Held) | s.KeysWentDown;
         Held = held;
-        if ((s.Keys & ~_keysBefore) != ControlButtons.None)
+        if ((keys & ~_keysBefore) != ControlButtons.None || s.KeysWentDown != ControlButtons.None)
         {
             LastDevice = InputDevice.Keyboard;
         }
@@ -85,7 +104,7 @@ public sealed class ControlSystem
             LastDevice = InputDevice.Gamepad;
         }
 
-        _keysBefore = s.Keys;
+        _keysBefore = keys;
         _padBefore = pad;
     }
 

@@ -42,9 +42,11 @@ public sealed class KeyboardInput
         for (int i = 0; i < KeyCount; i++)
         {
             // A scripted press is a fresh press even when the key read as down in the frame before.
+            // A key that went down and up again between two frames reads as down, and pressed, for one frame.
             bool held = HeldBy is not null;
-            bool down = !held && (_scripted[i] || (Source?.IsDown((Key)i) ?? false));
-            _pressed[i] = !held && (_scripted[i] || (down && !_down[i]));
+            bool wentDown = Source?.WentDown((Key)i) ?? false;
+            bool down = !held && (_scripted[i] || wentDown || (Source?.IsDown((Key)i) ?? false));
+            _pressed[i] = !held && (_scripted[i] || wentDown || (down && !_down[i]));
             _down[i] = down;
             _scripted[i] = false;
         }

@@ -101,6 +101,12 @@ public sealed class Camera : Component
     /// <summary>The camera's world position.</summary>
     public Vector3 Position => Transform.Position;
 
+    /// <summary>
+    /// A world offset applied to the picture only (a shake): the renderer draws from <see cref="Position"/> plus
+    /// this, while rays, screen points and everything else the game asks of the camera stay where the camera is.
+    /// </summary>
+    public Vector3 DrawOffset { get; set; }
+
     /// <summary>The unit direction the camera looks along.</summary>
     public Vector3 Forward => SafeNormalize(Transform.Forward, Vector3.UnitZ);
 
@@ -166,6 +172,18 @@ public sealed class Camera : Component
             return m;
         }
     }
+
+    /// <summary>The view matrix the renderer draws with: <see cref="ViewMatrix"/> moved by <see cref="DrawOffset"/>.</summary>
+    internal Matrix4x4 DrawViewMatrix
+    {
+        get
+        {
+            Vector3 p = Position + SafeOffset;
+            return Matrix4x4.CreateLookAt(p, p + Forward, ScreenUp);
+        }
+    }
+
+    private Vector3 SafeOffset => float.IsFinite(DrawOffset.X + DrawOffset.Y + DrawOffset.Z) ? DrawOffset : Vector3.Zero;
 
     internal float Near => NearClip > 1e-4f ? NearClip : 1e-4f;
 
@@ -261,6 +279,13 @@ public sealed class Camera : Component
     {
         _world?.Cameras.Remove(this);
         _world = null;
+    }
+
+    /// <summary>The frame the renderer draws from: <see cref="Basis"/> moved by <see cref="DrawOffset"/>.</summary>
+    internal void DrawBasis(out Vector3 position, out Vector3 forward, out Vector3 right, out Vector3 up)
+    {
+        Basis(out position, out forward, out right, out up);
+        position += SafeOffset;
     }
 
     internal void Basis(out Vector3 position, out Vector3 forward, out Vector3 right, out Vector3 up)

@@ -49,6 +49,9 @@ public sealed class Button : Component
     /// <summary>The button the keyboard and gamepad focus first when nothing is focused (<see cref="UiSystem.MoveFocus"/>).</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>Pressed only by a deliberate pointer press on it: the keyboard and gamepad focus never lands on it (an ad's own button).</summary>
+    public bool PointerOnly { get; set; }
+
     /// <summary>The tints for each state.</summary>
     public ButtonColors ButtonColors { get; set; } = ButtonColors.Default;
 

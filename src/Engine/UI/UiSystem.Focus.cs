@@ -201,7 +201,7 @@ public sealed partial class UiSystem
 
     private bool IsReachable(Component handler)
     {
-        if (!handler.IsAlive || !IsInteractable(handler) || handler.Owner.GetComponent<RectTransform>() is not { } rt)
+        if (!handler.IsAlive || !IsInteractable(handler) || handler is Button { PointerOnly: true } || handler.Owner.GetComponent<RectTransform>() is not { } rt)
         {
             return false;
         }

@@ -98,8 +98,8 @@ internal static class BottleArt
         Color liquid = kind.Liquid is null ? Color.FromHex(kind.Glass).WithAlpha(1f) : Color.FromHex(kind.Liquid);
         ps.StartColorA = liquid;
         ps.StartColorB = Color.Lerp(liquid, Color.White, gold ? 0.6f : 0.35f);
-        ps.StartSizeMin = 0.16f;
-        ps.StartSizeMax = 0.34f;
+        ps.StartSizeMin = 0.22f;
+        ps.StartSizeMax = 0.46f;
         ps.EndSizeScale = 0.6f;
         ps.StartSpeedMin = 1.2f;
         ps.StartSpeedMax = 3.6f;
@@ -123,4 +123,7 @@ internal static class BottleArt
     internal static Mesh LiquidMesh => LiquidMeshLazy.Value;
 
     private static Mesh[] ShardMeshes => ShardMeshesLazy.Value;
+
+    /// <summary>One of the broken pieces' shapes, for shards that are only drawn.</summary>
+    internal static Mesh ShardMesh => ShardMeshes[0];
 }

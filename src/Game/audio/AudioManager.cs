@@ -28,7 +28,13 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Plays an effect once, on top of whatever is playing, scaled by the entry's volume.</summary>
-    public void PlaySFX(string name)
+    public void PlaySFX(string name) => PlaySFX(name, 1f);
+
+    /// <summary>
+    /// As <see cref="PlaySFX(string)"/> at a pitch (1 as made). The variant is drawn exactly as there, so a
+    /// pitch changes nothing but what is heard.
+    /// </summary>
+    public void PlaySFX(string name, float pitch)
     {
         Sound? s = Find(sfxSounds, name);
         if (s is null)
@@ -40,8 +46,23 @@ public sealed class AudioManager : Component
         AudioClip? clip = s.GetRandomClip();
         if (clip is not null)
         {
-            sfxSource.PlayOneShot(clip, s.volume);
+            sfxSource.PlayOneShot(clip, s.volume, pitch);
         }
+    }
+
+    /// <summary>
+    /// Plays a variant of an effect as an extra layer over another, the variant picked by <paramref name="pick"/>
+    /// (the caller's own numbers, never the game's draws), at the entry's volume times <paramref name="volumeScale"/>.
+    /// </summary>
+    public void PlaySFXLayer(string name, float volumeScale, float pitch, Random pick)
+    {
+        Sound? s = Find(sfxSounds, name);
+        if (s is null || s.clips.Count == 0)
+        {
+            return;
+        }
+
+        sfxSource.PlayOneShot(s.clips[pick.Next(s.clips.Count)], s.volume * volumeScale, pitch);
     }
 
     /// <summary>Mutes (true) or unmutes the music; playback goes on silently.</summary>

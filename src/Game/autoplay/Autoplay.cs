@@ -150,20 +150,32 @@ public sealed partial class Autoplay : ITouchSource
             return;
         }
 
-        Vector3? target = PickBottle();
-        if (target is null)
-        {
-            return;
-        }
-
         Camera? cam = Camera.Main;
-        if (cam is null || !TryAim(cam, ball.Transform.Position, target.Value, screen, out Vector2 release))
+        if (cam is null || PickTargets() is not { } targets)
         {
             return;
         }
 
         Vector3 ballScreen = cam.WorldToScreenPoint(ball.Transform.Position);
         var from = new Vector2(ballScreen.X, ballScreen.Y);
+        Vector2 release = default;
+        bool aimed = false;
+        foreach (Vector3 target in targets)
+        {
+            if (TryAim(cam, ball.Transform.Position, target, screen, out release))
+            {
+                aimed = true;
+                break;
+            }
+        }
+
+        if (!aimed)
+        {
+            // What still stands lies where no release on the screen aims (knocked off the stage, out of view): a
+            // person would throw anyway, up the screen, and the level ends when the throws run out.
+            release = new Vector2(from.X, Math.Clamp(from.Y + (screen.Height * 0.35f), screen.Height * 0.3f, screen.Height - 20f));
+        }
+
         _script.Enqueue(new PointerState(true, from));
         const int steps = 8;
         for (int i = 1; i <= steps; i++)
@@ -177,7 +189,11 @@ public sealed partial class Autoplay : ITouchSource
         Rest(now, 1.2);
     }
 
-    private Vector3? PickBottle()
+    /// <summary>
+    /// The points to throw at, best first: the standing bottles, low ones first (they bring the others down) with
+    /// a little randomness, as a person would; with nothing standing, the stage. Null without a layout.
+    /// </summary>
+    private List<Vector3>? PickTargets()
     {
         SceneObject? holder = GeneratorBottle.Instance.ParentOfBottle;
         if (!SceneObject.Exists(holder))
@@ -185,8 +201,7 @@ public sealed partial class Autoplay : ITouchSource
             return null;
         }
 
-        Vector3? best = null;
-        float bestScore = float.MaxValue;
+        var scored = new List<(float Score, Vector3 At)>();
         foreach (Transform child in holder!.Transform.Children)
         {
             Bottle? b = child.Owner.GetComponent<Bottle>();
@@ -196,23 +211,16 @@ public sealed partial class Autoplay : ITouchSource
             }
 
             Vector3 p = child.Position;
-            // Prefer low bottles (they bring the others down) with a little randomness, as a person would.
-            float score = p.Y + (float)(_random.NextDouble() * 1.5);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = p;
-            }
+            scored.Add((p.Y + (float)(_random.NextDouble() * 1.5), p + new Vector3((float)((_random.NextDouble() - 0.5) * 0.3), 0f, 0f)));
         }
 
-        if (best is { } aim)
-        {
-            return aim + new Vector3((float)((_random.NextDouble() - 0.5) * 0.3), 0f, 0f);
-        }
+        scored.Sort((a, b) => a.Score.CompareTo(b.Score));
+        var targets = scored.ConvertAll(s => s.At);
 
-        // Nothing stands, yet the level goes on (a counted bottle lies where no throw reaches it, or a late break
-        // took the count below zero): throw at the stage anyway, as a person would, until the throws run out.
-        return holder.Transform.Position + new Vector3((float)((_random.NextDouble() - 0.5) * 4.0), 0.5f, 0f);
+        // Then the stage: nothing stands yet the level goes on (a counted bottle lies where no throw reaches it,
+        // or a late break took the count below zero), or no standing bottle can be aimed at.
+        targets.Add(holder.Transform.Position + new Vector3((float)((_random.NextDouble() - 0.5) * 4.0), 0.5f, 0f));
+        return targets;
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Clinkvale;
 /// target point over the screen; a guide of dots runs from the ball to it. Space, Enter or the south button
 /// throws: the throw is played as a swipe from the ball to the target point, through the same touch path as a
 /// finger's, so the launcher's every rule holds (the phase, the ball supply, the reset zone, a ball already
-/// thrown). While the orange call-back button shows, the same key presses it. Keys and buttons aim only when a touch at the ball would reach the launcher; otherwise they move the
+/// thrown). A drag of the mouse or a finger from the ball shows the same guide, to the pointer. While the orange call-back button shows, the same key presses it. Keys and buttons aim only when a touch at the ball would reach the launcher; otherwise they move the
 /// UI's focus (<see cref="KeyControls"/>).
 /// </summary>
 public sealed class KeyAim : Component
@@ -140,7 +140,15 @@ public sealed class KeyAim : Component
             }
         }
 
-        ShowGuide(IsAiming && controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad && BallReady(level));
+        // A drag from the ball shows the same guide, to the finger or the mouse: where the ball will go on release.
+        if (IsAiming && level.moveBall.isDragging && Input.TouchCount > 0 && BallReady(level))
+        {
+            ShowGuide(true, Input.GetTouch(0).Position);
+        }
+        else
+        {
+            ShowGuide(IsAiming && controls.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad && BallReady(level), AimPoint);
+        }
     }
 
     /// <summary>The call-back button while it is shown, else null.</summary>
@@ -165,7 +173,7 @@ public sealed class KeyAim : Component
     private static bool BallReady(ManagerLevel level) =>
         !level.moveBall.IsUsage && !GeneratorBall.MoveActive && !GeneratorBottle.Instance.isSpawning && !level.checkNewLevel;
 
-    private void ShowGuide(bool show)
+    private void ShowGuide(bool show, Vector2 to)
     {
         if (guide.ActiveSelf != show)
         {
@@ -178,7 +186,6 @@ public sealed class KeyAim : Component
         }
 
         Vector2 from = BallOnScreen();
-        Vector2 to = AimPoint;
         for (int i = 0; i < dots.Count; i++)
         {
             float t = (i + 1f) / (dots.Count + 1f);

@@ -21,4 +21,10 @@ public static class ContainerPathSave
     public const string MusicSlider = "MusicSlider";
     public const string SfxSlider = "SfxSlider";
     public const string OpenFirstTimePrivacy = "OpenFirstTimePrivacy";
+
+    // The calm setting and the first session's hints, each shown once.
+    public const string ReduceMotion = "ReduceMotion";
+    public const string HintRecallSeen = "HintRecallSeen";
+    public const string HintStarsSeen = "HintStarsSeen";
+    public const string HintGoldSeen = "HintGoldSeen";
 }

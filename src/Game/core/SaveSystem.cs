@@ -9,9 +9,11 @@ namespace Clinkvale;
 /// </summary>
 public readonly struct SaveSystem
 {
+    // Kept line: docs/names.md.
     internal const string UnsupportedTypeError = "Attento stai salvando un tipo di valore che non può essere salvato";
 
     /// <summary>True when the store holds a value under the key; the type argument is not looked at.</summary>
+    // T is deliberately unused: docs/names.md.
     public bool CheckSave<T>(string nameFolderSaveFile) => Prefs.HasKey(nameFolderSaveFile);
 
     /// <summary>

@@ -13,6 +13,7 @@ public sealed class BottleData
     public SceneObject? particleBrokenLiquid;
     public int amountCoin;
     public float forceBroken;
+    // The shards' bodies ("Fo" sic). Kept name: docs/names.md.
     public List<RigidBody> rbFoBrokenBottle = [];
     public BoxCollider boxCollider = null!;
     public RigidBody rigidbody = null!;
@@ -49,6 +50,7 @@ public sealed class BottleData
         }
         else
         {
+            // Kept line ("linquido" sic): docs/names.md.
             Log.Warning("Attenzione manca un linquido nella bottiglia" + bottleMesh.Owner.Name);
         }
 
@@ -60,7 +62,7 @@ public sealed class BottleData
             piece.AddImpulse(new System.Numerics.Vector3(0f, forceBroken * a, forceBroken * b));
         }
 
-        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak);
+        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, StrikeFeel.BreakPitch());
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
         ManagerLevel level = ManagerLevel.Instance;
         level.QuestManager.AddQuestSmashBottle();
@@ -69,5 +71,6 @@ public sealed class BottleData
         level.CoinAddInLevel = StoredValues.Add(level.CoinAddInLevel, amountCoin);
         level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
         level.nBottlesInGame -= 1;
+        StrikeFeel.Broke(this);
     }
 }

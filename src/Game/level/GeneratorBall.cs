@@ -24,8 +24,8 @@ public static class GeneratorBall
     public static bool CheckBall() =>
         NBallCurrent >= NBallUsable && UIManager.Instance is { } ui && ui.canvasUI.phaseCurrent == Phase.Level;
 
-    /// <summary>Counts one throw.</summary>
-    public static void UseBall() => NBallCurrent++;
+    /// <summary>Counts one throw; with every throw of the level used already (an extra ball bought on the level-complete panel) there is none left to count.</summary>
+    public static void UseBall() => NBallCurrent = Math.Min(NBallCurrent + 1, Math.Max(NBallCurrent, NBallUsable));
 
     /// <summary>Takes the allowance from the level manager and starts the count again.</summary>
     public static void ResetBallCount()

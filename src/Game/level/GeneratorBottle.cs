@@ -26,6 +26,7 @@ public sealed class GeneratorBottle : SingletonBehaviour<GeneratorBottle>
 
     private int nBottleGenerateMin;
     private int nBottleGenerateMax;
+    // "hight" sic. Kept name: docs/names.md.
     private float hightSpawnPoint = 7.5f;
     public ShapesBottle shapesBottleInit;
     public float speedToVelSpawn = 10f;

@@ -26,6 +26,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
 
     public bool checkNewLevel;
     public int CoinAddInLevel;
+    // A drop stopped because its holder was gone after a pause; asks for a new level. Kept name: docs/names.md.
     public bool IsSpawnBetweenSpawning;
 
     [NotCloned]
@@ -59,6 +60,9 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
                 GeneratorBall.ResetBallCount();
             }
 
+            // Only a press on this panel continues from it: a continue left over from an earlier one would let
+            // the level go on beneath a panel still showing.
+            ui.IsClickNextLevel = false;
             StartRoutine(ui.LevelComplete(bottles.shapesBottleInit));
             yield return Wait.Until(() => ui.IsClickNextLevel);
             ui.IsClickNextLevel = false;

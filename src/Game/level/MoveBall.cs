@@ -28,6 +28,7 @@ public sealed class MoveBall : Component
     /// <summary>Applies the throw toward the world point of the release.</summary>
     public void LaunchBall(Vector3 startRay, Vector3 endRay)
     {
+        // Depth from the release point's screen height (its y), not its z: docs/names.md, "Behaviour that looks wrong".
         var d = new Vector3(endRay.X - startRay.X, 0f, endRay.Y - startRay.Z);
         d = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
         Ball.Rb.AddImpulse(d * (Ball.Speed * 4f));
@@ -121,11 +122,11 @@ public sealed class MoveBall : Component
                     GeneratorBall.NBallCurrent++;
                     _isUsage = true;
                     ui.canvasUI.canvasTutorial.SetActive(false);
-                    Log.Info("Tocco Draggato");
+                    Log.Info("Tocco Draggato"); // Kept line: docs/names.md.
                 }
                 else
                 {
-                    Log.Info("Colpo premuto");
+                    Log.Info("Colpo premuto"); // Kept line: docs/names.md.
                 }
 
                 break;

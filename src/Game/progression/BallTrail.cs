@@ -25,6 +25,7 @@ public sealed class BallTrail
     public void SetTrailNbottleText() => Write("DESTROY: ", Quests?.NClinkvale ?? 0, " BOTTLES");
 
     /// <summary>The coins-spent quest's progress.</summary>
+    // "Coind" sic. Kept name: docs/names.md.
     public void SetTrailToSpendCoindText() => Write("SPEND: ", Quests?.TotSpendCoin ?? 0, " COINS");
 
     /// <summary>The gold-levels quest's progress.</summary>

@@ -4,6 +4,7 @@ namespace Clinkvale;
 public sealed class QuestManager
 {
     /// <summary>Bottles broken, over all play.</summary>
+    // Counts bottles, whatever the name says. Kept name: docs/names.md.
     public int NClinkvale;
 
     /// <summary>Coins spent in the upgrade shop, over all play.</summary>

@@ -7,6 +7,7 @@ namespace Clinkvale;
 /// The upgrade shop: three lasting upgrades (one more ball per level, a faster launch, a bigger ball), each with
 /// its own rising price list and upgrade level; it also holds the lists of ball skins and trails.
 /// </summary>
+// The upgrade record, not the skin shop's screen (ShopBuilder, ShopLook): docs/names.md.
 public sealed class Shop
 {
     internal const string IndexBallKey = "CurrentIndexPriceBall";

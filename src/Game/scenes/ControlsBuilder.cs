@@ -11,7 +11,7 @@ internal static class ControlsBuilder
     /// <summary>Builds the controls; <paramref name="show"/> names a screen to go to once play can start (<see cref="ScreenShow"/>).</summary>
     public static KeyControls Build(UIManager ui, string? show = null)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", 4);
+        SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", UiLayers.AimGuide);
         RectTransform guide = UiKit.Fill(canvas, "Aim Guide");
         var aim = canvas.AddComponent<KeyAim>();
         aim.guide = guide.Owner;

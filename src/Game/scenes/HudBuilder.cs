@@ -19,7 +19,7 @@ internal static class HudBuilder
         c.nLevelForMiniGame = t.Ui.NLevelForMiniGame;
         c.phaseCurrent = Phase.Level;
 
-        c.canvasStatic = UiKit.Canvas("Canvas Static", 0);
+        c.canvasStatic = UiKit.Canvas("Canvas Static", UiLayers.Backdrop);
         c.canvasLevel = BuildLevelCanvas(ui, launcher, t.Audio.MusicOnAtStart);
         c.canvasTutorial = BuildTutorial();
         BuildLevelComplete(ui);
@@ -34,6 +34,7 @@ internal static class HudBuilder
         NavigationBuilder.Build(ui, anim, resetConfirm);
 
         ui.coinTemplate = BuildCoinTemplate();
+        FeelBuilder.Build(ui);
         if (storeProblem is not null)
         {
             BuildNotice(storeProblem);
@@ -45,7 +46,7 @@ internal static class HudBuilder
     /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>
     private static void BuildNotice(string problem)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Notice", 45, "Notice Panel", new Vector2(900f, 760f), UiArt.ButtonOrange);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Notice", UiLayers.StoreNotice, "Notice Panel", new Vector2(900f, 760f), UiArt.ButtonOrange);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -110f), new Vector2(820f, 110f)), "A fresh start", 76f, UiArt.Ink);
         Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", Centre, new Vector2(0f, 30f), new Vector2(780f, 340f)), problem, 40f, UiArt.Ink.WithAlpha(0.85f), bold: false);
         body.WordWrap = true;
@@ -55,7 +56,7 @@ internal static class HudBuilder
 
     private static SceneObject BuildLevelCanvas(UIManager ui, MoveBall launcher, bool musicPlaying)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Level", 5);
+        SceneObject canvas = UiKit.Canvas("Canvas Level", UiLayers.Hud);
 
         // Level counter, top left.
         RectTransform levelPill = UiKit.Rect(canvas, "Level Pill", TopLeft, new Vector2(40f, -60f), new Vector2(330f, 110f), new Vector2(0f, 1f));
@@ -101,12 +102,13 @@ internal static class HudBuilder
 
     private static SceneObject BuildTutorial()
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Tutorial", 6);
+        SceneObject canvas = UiKit.Canvas("Canvas Tutorial", UiLayers.Hints);
         RectTransform banner = UiKit.Rect(canvas, "Tutorial Banner", Centre, new Vector2(0f, 180f), new Vector2(760f, 150f));
         UiKit.Panel(banner, UiArt.Ink.WithAlpha(0.6f), 75f, blocks: false);
         UiKit.Label(UiKit.Fill(banner.Owner, "Tutorial Text"), "Swipe up to throw!", 70f, outline: 4f);
         RectTransform hand = UiKit.Rect(canvas, "Tutorial Hand", new Vector2(0.5f, 0f), new Vector2(30f, 380f), new Vector2(200f, 200f));
         UiKit.Picture(hand, UiArt.Hand);
+        HintLayer.AddTo(canvas);
         var anim = canvas.AddComponent<TutorialHand>();
         anim.hand = hand;
         anim.from = new Vector2(30f, 380f);
@@ -117,7 +119,7 @@ internal static class HudBuilder
     private static void BuildLevelComplete(UIManager ui)
     {
         CanvasUI c = ui.canvasUI;
-        SceneObject canvas = UiKit.Canvas("Canvas Level Complete", 20);
+        SceneObject canvas = UiKit.Canvas("Canvas Level Complete", UiLayers.LevelComplete);
         RectTransform dim = UiKit.Fill(canvas, "Level Complete Panel");
         UiKit.Panel(dim, Color.Black.WithAlpha(0.45f));
         c.levelCompletePanel = dim.Owner;
@@ -164,7 +166,7 @@ internal static class HudBuilder
 
     private static SceneObject BuildPrivacy(UIManager ui)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", 40, "Privacy Policy Panel", new Vector2(900f, 1000f), UiArt.ButtonBlue);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Privacy", UiLayers.PrivacyCard, "Privacy Policy Panel", new Vector2(900f, 1000f), UiArt.ButtonBlue);
         UiKit.Picture(UiKit.Rect(card.Owner, "Shield", TopCentre, new Vector2(0f, -150f), new Vector2(180f, 180f)), UiArt.Shield);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -320f), new Vector2(820f, 110f)), "Your privacy", 80f, UiArt.Ink);
         Text body = UiKit.Label(

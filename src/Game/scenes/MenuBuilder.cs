@@ -10,7 +10,7 @@ internal static class MenuBuilder
 
     public static SceneObject Build(UIManager ui, UIAnimation anim, float slideSeconds)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Menu", 10);
+        SceneObject canvas = UiKit.Canvas("Canvas Menu", UiLayers.Menu);
         UiKit.Panel(UiKit.Fill(canvas, "Shade"), UiArt.Ink.WithAlpha(0.35f), blocks: true);
 
         // The title, with a bottle's glint of colour under it.

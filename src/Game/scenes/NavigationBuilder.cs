@@ -44,14 +44,17 @@ internal static class NavigationBuilder
 
     private static SceneObject BuildReturnHome(UIManager ui)
     {
-        // On the level canvas, so that it goes out of sight with it.
-        RectTransform dim = UiKit.Fill(ui.canvasUI.canvasLevel, "Return Home Panel");
+        // A canvas of its own inside the level canvas: it goes out of sight with the level, and it lies over the
+        // hints and the coin pop-ups, which share the level's layers.
+        SceneObject layer = UiKit.Canvas("Canvas Return Home", UiLayers.HomeCard);
+        layer.Transform.SetParent(ui.canvasUI.canvasLevel.Transform, keepWorld: false);
+        RectTransform dim = UiKit.Fill(layer, "Return Home Panel");
         UiKit.Panel(dim, Color.Black.WithAlpha(0.5f));
         RectTransform card = UiKit.Rect(dim.Owner, "Card", Centre, Vector2.Zero, new Vector2(880f, 760f));
         Image bg = UiKit.Panel(card, UiArt.Card, 60f);
         bg.OutlineColor = UiArt.ButtonBlue;
         bg.OutlineWidth = 8f;
-        Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "This level starts afresh when you come back. Your coins stay yours.");
+        Question(card, UiArt.ButtonBlue, UiArt.Home, "Back to the menu?", "From the menu, PLAY goes on to the next level; BACK ONE plays this one again. Your coins stay yours.");
         SceneObject panel = dim.Owner;
         Choice(card.Owner, "Keep Playing Button", "PLAY ON", UiArt.ButtonGreen, ui.HomeButtonClosePanel, "Return Menu Button", "MENU", UiArt.ButtonOrange, ui.ReturnMainMenuButton, () => panel.SetActive(false));
         panel.SetActive(false);
@@ -60,7 +63,7 @@ internal static class NavigationBuilder
 
     private static SceneObject BuildQuit()
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Quit", 38, "Quit Panel", new Vector2(880f, 700f), MenuArt.Red);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Quit", UiLayers.Quit, "Quit Panel", new Vector2(880f, 700f), MenuArt.Red);
         SceneObject panel = dim.Owner;
         Question(card, MenuArt.Red, MenuArt.Door, "Leave Clinkvale?", "Your progress is saved.");
         Choice(card.Owner, "Quit Stay Button", "STAY", UiArt.ButtonGreen, () =>

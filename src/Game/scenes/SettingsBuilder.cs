@@ -13,7 +13,7 @@ internal static class SettingsBuilder
 
     public static SettingsPanel Build(UIManager ui, UIAnimation anim, UISoundController sound, float slideSeconds, out SceneObject resetConfirm)
     {
-        SceneObject canvas = UiKit.Canvas("Canvas Settings", 30);
+        SceneObject canvas = UiKit.Canvas("Canvas Settings", UiLayers.Settings);
         UiKit.Panel(UiKit.Fill(canvas, "Shade"), Color.Black.WithAlpha(0.5f));
         RectTransform card = UiKit.Rect(canvas, "Settings Card", Centre, Vector2.Zero, new Vector2(920f, 400f));
         Image bg = UiKit.Panel(card, UiArt.Card, 60f);
@@ -31,6 +31,7 @@ internal static class SettingsBuilder
         canvas.AddComponent<VolumeStore>().sound = sound;
 
         DesktopSettingsBuilder.AddRows(panel);
+        FeelBuilder.AddSettingsRow(panel);
         SceneObject confirm = BuildResetConfirm(ui);
         resetConfirm = confirm;
         ButtonRow(panel, "Privacy Row", "PRIVACY POLICY", MenuArt.Purple, UiArt.Shield, ui.OpenButtonPrivacyPolicy);
@@ -77,7 +78,7 @@ internal static class SettingsBuilder
 
     private static SceneObject BuildResetConfirm(UIManager ui)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Reset Confirm", 36, "Reset Confirm Panel", new Vector2(880f, 820f), MenuArt.Red);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Reset Confirm", UiLayers.ResetConfirm, "Reset Confirm Panel", new Vector2(880f, 820f), MenuArt.Red);
         SceneObject panel = dim.Owner;
         NavigationBuilder.Question(card, MenuArt.Red, MenuArt.Trash, "Delete all progress?", "Your coins, upgrades, skins, trails and levels will be gone for good.");
         NavigationBuilder.Choice(card.Owner, "Reset Cancel Button", "CANCEL", UiArt.ButtonBlue, () =>

@@ -35,7 +35,7 @@ internal static class ShopBuilder
         c.cameraRendererBallShop = camera;
         c.shopBall = previewBall;
 
-        SceneObject canvas = UiKit.Canvas("Canvas Shop", 12);
+        SceneObject canvas = UiKit.Canvas("Canvas Shop", UiLayers.Shop);
         UiKit.Panel(UiKit.Fill(canvas, "Shade"), UiArt.Ink.WithAlpha(0.55f), blocks: true);
         UiKit.Label(UiKit.Rect(canvas, "Title", Top, new Vector2(0f, -110f), new Vector2(600f, 140f)), "SHOP", 110f, UiArt.Gold, outline: 8f);
         UiKit.IconButton(canvas, "Shop Back Button", new Vector2(0f, 1f), new Vector2(110f, -110f), 130f, UiArt.ButtonBlue, MenuArt.Back, ui.ReturnToMenuFromShop);

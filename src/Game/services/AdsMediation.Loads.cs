@@ -131,6 +131,6 @@ public sealed partial class AdsMediation
     /// <summary>The kind's word in its log lines, and its own opened and closed lines.</summary>
     private sealed record FullScreenTexts(string Kind, string Opened, string Closed);
 
-    /// <summary>The paid-event line: the kind's text, the currency and the value (the parenthesis stays open).</summary>
-    internal static string PaidLine(string kind, AdValue value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", kind, Log.Escape(value.CurrencyCode), value.Value);
+    /// <summary>The paid-event line: the kind's text, the currency and the value.</summary>
+    internal static string PaidLine(string kind, AdValue value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2})", kind, Log.Escape(value.CurrencyCode), value.Value);
 }

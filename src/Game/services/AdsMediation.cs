@@ -83,6 +83,7 @@ public sealed partial class AdsMediation : Component
     }
 
     /// <summary>The entry the automatic interstitial uses.</summary>
+    // "Interstial" sic. Kept name: docs/names.md.
     public void ShowInterstial() => ShowInterstitialAd();
 
     public void ShowBanner() => bannerView?.Show();

@@ -18,9 +18,14 @@ public sealed record AdsTuning
 
     public bool IsTimeBaseAdAllowed { get; init; } = true;
 
-    /// <summary>At least 6: the countdown before the ad lasts five seconds.</summary>
+    /// <summary>
+    /// At least 6: the countdown before the ad lasts five seconds. Counted in game time, which runs ten times as
+    /// fast while a layout drops, so a play session counts nearly two seconds a second: six minutes of it come
+    /// about every three minutes of play, late enough that the first levels have none. At 90 an interstitial came
+    /// as often as the pacing window let it, every level or two.
+    /// </summary>
     [Bounds(6, 86_400)]
-    public int TimeDelayForAdInSeconds { get; init; } = 90;
+    public int TimeDelayForAdInSeconds { get; init; } = 360;
 
     /// <summary>How the local ads SDK behaves.</summary>
     public LocalAdsTuning Sdk { get; init; } = new();

@@ -57,7 +57,7 @@ public partial class ServicesInitialization
 
         if (task.IsFaulted)
         {
-            Log.Info(operation + " encounted an error.");
+            Log.Info(operation + " encounted an error."); // Kept line ("encounted" sic): docs/names.md.
             foreach (Exception inner in task.Exception!.Flatten().InnerExceptions)
             {
                 string prefix = inner is ServicesException se

@@ -32,7 +32,7 @@ internal static class ServicesSceneBuilder
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().StretchToParent();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 35;
+        canvas.SortOrder = UiLayers.AdToast;
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.KeepWholeReference = true;
 
@@ -50,6 +50,7 @@ internal static class ServicesSceneBuilder
         dial.Fill = FillMethod.Radial360;
         dial.FillAmount = 1f;
         UiKit.Label(UiKit.Rect(toast.Owner, "Ad Toast Text", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(400f, 100f)), "Ad in 5 seconds", 46f, Color.White, TextAlign.MiddleLeft, outline: 3f);
+        toast.Owner.AddComponent<ToastPlacement>();
         controller.ADToast = toast.Owner;
         return root;
     }

@@ -14,7 +14,7 @@ public static class LoadingSceneBuilder
     public static IEnumerable<float>? Build(Scene scene, int mainSceneIndex)
     {
         BuildStage();
-        SceneObject canvas = UiKit.Canvas("Canvas Loading", 0);
+        SceneObject canvas = UiKit.Canvas("Canvas Loading", UiLayers.Loading);
         UiKit.Label(UiKit.Rect(canvas, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 220f)), "Clinkvale", 190f, Color.White, outline: 10f);
         UiKit.Label(UiKit.Rect(canvas, "Tagline", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(1000f, 90f)), "Flick the ball. Break the bottles.", 54f, Color.White, bold: false, outline: 4f);
 

@@ -39,6 +39,12 @@ internal static class ShellBuilder
         // leaves its button free.
         WrapChildren(c.privacyPolicyPanel, "Banner Clearance").Owner.AddComponent<BannerClearance>();
 
+        // The two first-start privacy texts come one after the other: the notice, then the card that starts play.
+        if (CanvasOf(c.privacyPolicyPanel) is { } privacyCard)
+        {
+            privacyCard.Owner.AddComponent<ShowsAfter>().first = shell.Notice.Owner;
+        }
+
         List<Canvas> hud = [.. new[] { c.canvasLevel, c.canvasTutorial }.Select(CanvasOf).OfType<Canvas>()];
         List<Canvas> modals =
         [
@@ -47,6 +53,11 @@ internal static class ShellBuilder
                 .Select(CanvasOf)
                 .OfType<Canvas>(),
         ];
+        if (ui.panelToSelectToReturnHome.Transform.Parent?.Owner.GetComponent<Canvas>() is { } homeCard)
+        {
+            modals.Add(homeCard);
+        }
+
         Canvas? notice = CanvasOf(shell.Notice.Owner);
         UiLayout portrait = UiLayout.Capture(
             [.. hud, .. modals, .. notice is null ? [] : new[] { notice }],
@@ -122,7 +133,7 @@ internal static class ShellBuilder
 
     private static CheckInternet BuildConnectionPanel(SettingFrameRate pacing)
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Connection", 60, "Connection Error Panel", new Vector2(900f, 1000f), ShellArt.ErrorRed);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Connection", UiLayers.Connection, "Connection Error Panel", new Vector2(900f, 1000f), ShellArt.ErrorRed);
         UiKit.Picture(UiKit.Rect(card.Owner, "No Signal", TopCentre, new Vector2(0f, -170f), new Vector2(220f, 220f)), ShellArt.NoSignal);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", TopCentre, new Vector2(0f, -350f), new Vector2(820f, 110f)), "No connection", 84f, UiArt.Ink);
         Text body = UiKit.Label(
@@ -141,7 +152,7 @@ internal static class ShellBuilder
     {
         // A sheet along the bottom: it leaves the ball and the first-run panel above it free.
         // It stands clear of a banner ad along the same edge, which would otherwise take the buttons' presses.
-        SceneObject canvas = UiKit.Canvas("Canvas Privacy Notice", 42);
+        SceneObject canvas = UiKit.Canvas("Canvas Privacy Notice", UiLayers.PrivacyNotice);
         RectTransform clear = UiKit.Fill(canvas, "Banner Clearance");
         clear.Owner.AddComponent<BannerClearance>();
         RectTransform sheet = UiKit.Rect(clear.Owner, "Privacy Notice Panel", BottomCentre, new Vector2(0f, 24f), new Vector2(1020f, 350f), new Vector2(0.5f, 0f));

@@ -8,6 +8,7 @@ namespace Clinkvale;
 /// desktop), refitting it when the resolution changes. The rect's offsets are left alone, so with zero offsets it
 /// covers exactly the safe area.
 /// </summary>
+// Kept name: docs/names.md.
 public sealed class Adjust_To_SafeArea_NotchZone : Component
 {
     [NotCloned]

@@ -17,6 +17,7 @@ public sealed class ArrowMove : Component
     public List<SceneObject> explosionVFX = [];
 
     /// <summary>The arrow; the x of its position over the scale picks the multiplier.</summary>
+    // "freccia" is Italian for arrow. Kept name: docs/names.md.
     public RectTransform frecciaPos = null!;
 
     private bool _stopped;
@@ -48,7 +49,8 @@ public sealed class ArrowMove : Component
     /// <summary>The stop control: freezes the arrow and credits the multiplied coins a second later.</summary>
     public void ClickStartMiniGame()
     {
-        if (_stopped)
+        // Stopped once already, or the mini-game is not on the panel: no multiplier to pay.
+        if (_stopped || !Owner.ActiveInHierarchy)
         {
             return;
         }

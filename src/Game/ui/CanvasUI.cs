@@ -53,6 +53,10 @@ public sealed class CanvasUI
     {
         upgradeBallUI.SetActive(false);
         multiplyGameForFinishLevel.SetActive(false);
+
+        // The stop button lies on the panel beside the mini-game, not inside it: left up from the last
+        // mini-game (its arrow never stopped), it would stand on a gold offer and pay a multiplier there.
+        adsButtonForMiniGame.SetActive(false);
         phaseCurrent = Phase.Menu;
 
         if (shapesBottle == ShapesBottle.None)
@@ -75,7 +79,13 @@ public sealed class CanvasUI
 
             levelCompletePanel.SetActive(true);
             yield return Wait.Seconds(0.5f);
-            phaseCurrent = Phase.Level;
+
+            // Gone to the main menu meanwhile: play stays held until the menu leads back into it.
+            if (!canvasMenu.ActiveSelf)
+            {
+                phaseCurrent = Phase.Level;
+            }
+
             yield break;
         }
 

@@ -25,7 +25,7 @@ public sealed class SaveFailureNotice : Component
     /// <summary>Builds the hidden notice and the watcher that opens it.</summary>
     public static SaveFailureNotice Build()
     {
-        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Save Notice", 46, "Save Notice Panel", new Vector2(900f, 760f), UiArt.ButtonOrange);
+        (RectTransform dim, RectTransform card) = UiKit.Modal("Canvas Save Notice", UiLayers.SaveNotice, "Save Notice Panel", new Vector2(900f, 760f), UiArt.ButtonOrange);
         UiKit.Label(UiKit.Rect(card.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(820f, 110f)), Title, 70f, UiArt.Ink);
         Text body = UiKit.Label(UiKit.Rect(card.Owner, "Body", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(780f, 340f)), string.Empty, 40f, UiArt.Ink.WithAlpha(0.85f), bold: false);
         body.WordWrap = true;

@@ -5,6 +5,9 @@ namespace Clinkvale;
 /// <summary>The reward offers of the level-complete panel: the gold level for a rewarded ad, and the mini-game's ad.</summary>
 public sealed partial class UIManager
 {
+    // A gold reward earned whose grant has not run yet.
+    private bool _goldOwed;
+
     /// <summary>The gold ad button: with a rewarded ad ready, waits for its reward and shows it.</summary>
     public void AdsButtonForLevelGold()
     {
@@ -45,6 +48,7 @@ public sealed partial class UIManager
     {
         if (isCompleted)
         {
+            _goldOwed = true;
             Invoke(nameof(GrantGold), 0.3f);
         }
 
@@ -61,9 +65,24 @@ public sealed partial class UIManager
         AdsMediation.rewardCallBack -= OnAdEarningIncreaseCallback;
     }
 
-    /// <summary>The gold level: the prepared formation stays, the panel closes, one more bonus level counts.</summary>
+    /// <summary>
+    /// The gold level: the prepared formation stays, the panel closes, one more bonus level counts. Only once
+    /// per reward, and only while its panel still waits: a player who closed the ad and pressed next level in
+    /// the meantime has had the gold level through that press (<see cref="ButtonNextLevel"/>).
+    /// </summary>
     private void GrantGold()
     {
+        if (!_goldOwed)
+        {
+            return;
+        }
+
+        _goldOwed = false;
+        if (!canvasUI.levelCompletePanel.ActiveSelf || canvasUI.IsClickNextLevel)
+        {
+            return;
+        }
+
         canvasUI.IsBonusLevel = true;
         canvasUI.NextLevel();
         ManagerLevel.Instance.QuestManager.AddNTimeToLevelBonus();

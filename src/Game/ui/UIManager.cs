@@ -23,6 +23,9 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     private Camera? _mainCamera;
 
     private bool _privacyPanelOpen;
+
+    // The settings were opened over the main menu (not over play): closing them goes back there.
+    private bool _settingsOverMenu;
     public SceneObject buttonOpenSkinPanel = null!;
     public Vector2 targetSkinButtonDestination;
     public SceneObject buttonOpenTrailPanel = null!;
@@ -35,7 +38,13 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     private readonly CachedNumberText _coinText = new(string.Empty);
     private readonly CachedFraction _ballText = new();
 
-    /// <summary>Shows the "+N" coin that rises and fades over a broken bottle.</summary>
+    [NotCloned]
+    private readonly CoinPopupLayout _popups = new();
+
+    /// <summary>
+    /// Shows the "+N" coin that rises and fades over a broken bottle, placed by <see cref="CoinPopupLayout"/> so
+    /// that it stays readable: inside the window, off the HUD's buttons and counters, apart from other pop-ups.
+    /// </summary>
     public void SpawnCoin(Vector3 startPos, int valBottle)
     {
         Camera? cam = _mainCamera ?? Camera.Main;
@@ -45,6 +54,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         }
 
         Vector3 screen = cam.WorldToScreenPoint(startPos);
+        Vector3 top = cam.WorldToScreenPoint(startPos + new Vector3(0f, 5f, 0f));
         SceneObject coin = InstantiateCoinUI(screen);
         Image? image = coin.GetComponent<Image>();
         Text? label = coin.GetComponentInChildren<Text>();
@@ -53,13 +63,41 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
             label.Content = "+" + valBottle;
         }
 
-        TweenHandle fade = image is null ? default : Tween.Fade(image, 0f, 1f).SetEase(Ease.InCirc);
-        Vector3 top = cam.WorldToScreenPoint(startPos + new Vector3(0f, 5f, 0f));
-        Tween.Move(coin.Transform, new Vector3(top.X, top.Y, 0f), 1f).SetEase(Ease.InSine).OnComplete(() =>
+        CoinPopup popup = coin.GetComponent<CoinPopup>() ?? coin.AddComponent<CoinPopup>();
+        RectTransform? rt = coin.GetComponent<RectTransform>();
+        float perUnit = rt?.PixelsPerUnit.Y ?? 1f;
+        popup.extent = ExtentOf(coin, rt, label, perUnit);
+        if (!_popups.Plan(popup, new Vector2(screen.X, screen.Y), new Vector2(top.X, top.Y), perUnit, Runtime.Current.ScaledTime))
+        {
+            SceneObject.DestroyNow(coin);
+            return;
+        }
+
+        coin.Transform.Position = new Vector3(popup.from.X, popup.from.Y, 0f);
+        TweenHandle fade = image is null ? default : Tween.Fade(image, 0f, CoinPopup.Seconds).SetEase(Ease.InCirc);
+        Tween.Move(coin.Transform, new Vector3(popup.to.X, popup.to.Y, 0f), CoinPopup.Seconds).SetEase(CoinPopup.Rise).OnComplete(() =>
         {
             fade.Complete();
             SceneObject.Destroy(coin);
         });
+    }
+
+    /// <summary>The coin pop-ups in flight, as planned.</summary>
+    internal IReadOnlyList<CoinPopup> CoinPopups => _popups.Live;
+
+    /// <summary>The rectangle of a pop-up's coin and number around its point: the coin, then the number's own width.</summary>
+    private static Rect ExtentOf(SceneObject coin, RectTransform? rt, Text? label, float perUnit)
+    {
+        Vector3 p = coin.Transform.Position;
+        Rect r = rt?.ScreenRect ?? new Rect(p.X, p.Y, 0f, 0f);
+        float right = r.XMax;
+        if (label is not null && label.Owner.GetComponent<RectTransform>() is { } lrt)
+        {
+            Rect lr = lrt.ScreenRect;
+            right = Math.Max(right, lr.X + ((label.PreferredSize.X + (2f * label.OutlineWidth)) * perUnit));
+        }
+
+        return new Rect(r.X - p.X, r.Y - p.Y, right - r.X, r.Height);
     }
 
     /// <summary>Clones the coin template onto the level canvas at a screen position.</summary>
@@ -74,6 +112,14 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     public void ButtonNextLevel()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.UpgradeButton);
+        if (_goldOwed)
+        {
+            // The gold ad paid its reward a moment ago: this press takes the gold level now, and the grant
+            // still scheduled finds nothing left to do.
+            GrantGold();
+            return;
+        }
+
         canvasUI.NextLevel();
     }
 
@@ -89,7 +135,13 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         }
 
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        canvasUI.phaseCurrent = Phase.Level;
+
+        // Closed back to the main menu (opened from its settings), play stays held: in the level phase the
+        // levels would go on beneath the menu and the next settings would close onto the level's HUD over it.
+        if (!canvasUI.canvasMenu.ActiveSelf)
+        {
+            canvasUI.phaseCurrent = Phase.Level;
+        }
     }
 
     /// <summary>Opens the privacy-policy panel from the settings.</summary>
@@ -106,7 +158,8 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
         isPanelSettingsOpen = true;
-        if (canvasUI.phaseCurrent == Phase.Level)
+        _settingsOverMenu = canvasUI.canvasMenu.ActiveSelf;
+        if (!_settingsOverMenu)
         {
             canvasUI.canvasLevel.SetActive(false);
             canvasUI.canvasSettings.SetActive(true);
@@ -122,7 +175,9 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
     public void CloseSettingsPanel()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        if (canvasUI.phaseCurrent == Phase.Level)
+
+        // Back to the canvas the settings were opened over, whatever the phase did meanwhile.
+        if (!_settingsOverMenu)
         {
             canvasUI.canvasSettings.SetActive(false);
             canvasUI.canvasLevel.SetActive(true);

@@ -81,6 +81,7 @@ public static class UIScale
 
             if (waited > 0)
             {
+                // Kept line ("earlie" sic): docs/names.md.
                 Log.Info($"CameraAnchor found ViewportHandler instance after waiting {waited} frame(s). You might want to check that ViewportHandler has an earlie execution order.");
             }
 

@@ -15,26 +15,32 @@ public sealed class LogTests
     public void Escape_TurnsControlCharactersIntoVisibleText(string raw, string expected) => Assert.Equal(expected, Log.Escape(raw));
 
     [Fact]
-    public void FileSink_AppendsOneLinePerMessage_WithItsLevel_AndKeepsEarlierRuns()
+    public void FileSink_AppendsOneLinePerMessage_WithItsLevel_AndKeepsEarlierRuns_DebugLinesOnlyWhenVerbose()
     {
         string path = Path.Combine(Path.GetTempPath(), "clinkvale-log-" + Guid.NewGuid().ToString("N"), "player.log");
+        var memory = new MemoryLogSink();
         try
         {
+            Log.AddSink(memory);
             for (int run = 0; run < 2; run++)
             {
-                using var sink = new FileLogSink(path);
+                using var sink = new FileLogSink(path) { Verbose = run == 1 };
                 Log.AddSink(sink);
                 Log.Info("run " + run);
-                Log.Warning("careful");
                 Log.Debug("chatty");
+                Log.Warning("careful");
                 Log.RemoveSink(sink);
             }
 
             string[] lines = File.ReadAllLines(path);
-            Assert.Equal(["[info] run 0", "[warning] careful", "[debug] chatty", "[info] run 1", "[warning] careful", "[debug] chatty"], lines);
+            Assert.Equal(["[info] run 0", "[warning] careful", "[info] run 1", "[debug] chatty", "[warning] careful"], lines);
+
+            // The other sinks hear the debug lines either way.
+            Assert.Equal(2, memory.Count("chatty"));
         }
         finally
         {
+            Log.RemoveSink(memory);
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
@@ -60,7 +66,7 @@ public sealed class LogTests
     public void FileSink_RotatesAtItsCap_KeepingAFewOldFiles_EachLineWhole()
     {
         using var dir = new LogDirectory();
-        using (var sink = new FileLogSink(dir.File, maxBytes: 4096, keptFiles: 2))
+        using (var sink = new FileLogSink(dir.File, maxBytes: 4096, keptFiles: 2) { Verbose = true })
         {
             for (int i = 0; i < 1000; i++)
             {
@@ -99,7 +105,7 @@ public sealed class LogTests
         // Linux's always-full device: every write fails with no space left.
         Assert.True(File.Exists("/dev/full"));
         var stderr = new StringWriter();
-        using var sink = new FileLogSink("/dev/full", fallback: stderr);
+        using var sink = new FileLogSink("/dev/full", fallback: stderr) { Verbose = true };
         for (int i = 0; i < 50; i++)
         {
             sink.Write(LogLevel.Info, $"info {i}");

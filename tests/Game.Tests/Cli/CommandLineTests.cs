@@ -32,6 +32,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run());
 
         Assert.Contains("Headless run ended after 120 frames", PlayerLog);
+
+        // The launcher's line a frame reaches the other sinks, and the file only when asked for.
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Debug);
+        Assert.DoesNotContain("[debug] ", PlayerLog);
         Assert.Equal(KeyValueStore.Schema, TableSql(Path.Combine(_dir, KeyValueStore.FileName)));
         Assert.Contains(GameRun.ReadRows(Path.Combine(_dir, KeyValueStore.FileName)), r => r.Key == ContainerPathSave.OpenFirstTimePrivacy && r.Kind == "int" && (long)r.Value == 1);
         Assert.DoesNotContain("[error]", PlayerLog);
@@ -133,6 +137,14 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(1, Program.Run(new LaunchOptions { IconPath = Path.Combine(blocker, "icon.png") }));
         Assert.Contains("Could not write the icon", _stderr.ToString());
+    }
+
+    [Fact]
+    public void Verbose_WritesTheDebugLinesToTheFileToo()
+    {
+        Assert.Equal(0, Program.Run(new LaunchOptions { Headless = true, Frames = 120, Seed = 3, DataDirectory = _dir, Verbose = true }));
+        Assert.Contains(PlayerLog.Split("\n"), l => l.StartsWith("[debug] ", StringComparison.Ordinal));
+        Assert.Contains("--verbose", Program.BuildCommand().Options.Select(o => o.Name));
     }
 
     private int Run(string? tuning = null) => Program.Run(new LaunchOptions

@@ -58,6 +58,36 @@ public sealed class KeyNavigationTests
         run.AssertHealthy();
     }
 
+    [Fact]
+    public void OnTheLevelCompletePanel_NoKeyOrPadPressReachesTheBanner_OnlyAPressOnItOpensIt()
+    {
+        using GameRun run = Services.AdsRuns.Start();
+        Services.AdsRuns.Loaded(run);
+        run.WaitForLevelReady();
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "the panel");
+        SceneObject banner = run.Host.Runtime.KeptObjects.Roots.Single(r => r.IsAlive && r.Name == "Local Banner").FindChild("Banner")!;
+        run.AssertUntil(() => banner.ActiveInHierarchy, 600, "the banner");
+        UiSystem ui = run.Host.Runtime.Ui;
+        Assert.DoesNotContain(ui.Reachable(), c => ReferenceEquals(c.Owner, banner));
+
+        // Every way down and across, then a press, from the keys and from the pad; the panel's buttons may do
+        // what they do, but no ad opens.
+        foreach (ControlButtons m in new[] { ControlButtons.Down, ControlButtons.Down, ControlButtons.Down, ControlButtons.Left, ControlButtons.Right, ControlButtons.Down })
+        {
+            Press(run, m);
+            Assert.False(ui.Focused is { } f && ReferenceEquals(f.Owner, banner), "the focus is on the banner");
+            Assert.False(ui.Focus(banner.GetComponent<Button>()), "the banner took the focus");
+        }
+
+        run.Step(30);
+        Assert.DoesNotContain("Banner ad opening.", run.LogLines.Lines.Select(l => l.Line));
+
+        run.Host.Tap(banner.GetComponent<RectTransform>()!.ScreenRect.Center);
+        run.AssertUntil(() => run.LogLines.Contains("Banner ad opening."), 60, "the banner's page after a press on it");
+        run.AssertHealthy();
+    }
+
     /// <summary>A key pressed for a frame and let go for a frame, as fingers do.</summary>
     private static void Press(GameRun run, ControlButtons key)
     {

@@ -135,6 +135,40 @@ public sealed class KeyThrowTests
     }
 
     [Fact]
+    public void DragFromTheBall_ShowsTheSameGuide_ToThePointer_UntilTheRelease()
+    {
+        using GameRun run = Ready();
+        KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
+        Vector2 ball = run.BallOnScreen();
+        Vector2 to = ball + new Vector2(-60f, 240f);
+        run.Host.Touch.Down(ball);
+        run.Step();
+        Assert.False(aim.guide.ActiveInHierarchy, "a touch that has not moved is no drag yet");
+        for (int i = 1; i <= 6; i++)
+        {
+            run.Host.Touch.Move(Vector2.Lerp(ball, to, i / 6f));
+            run.Step();
+        }
+
+        run.Step();
+        Assert.True(aim.guide.ActiveInHierarchy, "no guide while dragging");
+        Assert.True(Vector2.Distance(aim.reticle.ScreenRect.Center, to) < 1f, $"the ring is at {aim.reticle.ScreenRect.Center}, the pointer at {to}");
+        foreach (RectTransform dot in aim.dots)
+        {
+            Vector2 p = dot.ScreenRect.Center;
+            float along = Vector2.Dot(p - ball, Vector2.Normalize(to - ball));
+            float off = MathF.Abs(((p.X - ball.X) * (to.Y - ball.Y)) - ((p.Y - ball.Y) * (to.X - ball.X))) / Vector2.Distance(ball, to);
+            Assert.True(along > 0f && along < Vector2.Distance(ball, to) && off < 1f, $"a dot at {p} is off the line from the ball {ball} to the pointer {to}");
+        }
+
+        run.Host.Touch.Up();
+        run.Step(2);
+        Assert.Equal(1, GeneratorBall.NBallCurrent);
+        Assert.False(aim.guide.ActiveInHierarchy, "the guide stays after the release");
+        run.AssertHealthy();
+    }
+
+    [Fact]
     public void KeyThrowAtABottle_ThenConfirm_CallsTheStuckBallBack_AsTheOrangeButtonDoes()
     {
         using GameRun run = new GameRun.Builder()

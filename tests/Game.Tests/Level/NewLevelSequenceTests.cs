@@ -16,6 +16,8 @@ public sealed class NewLevelSequenceTests
         Assert.False(run.Store.HasKey(ContainerPathSave.RoundCurrentPath));
         Assert.Equal(1, run.Store.GetInt(ContainerPathSave.OpenFirstTimePrivacy));
 
+        run.Tap("Privacy Accept Button");
+        run.Step();
         run.Tap("Privacy Close Button");
         Assert.False(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
         Assert.True(run.Level.checkNewLevel);

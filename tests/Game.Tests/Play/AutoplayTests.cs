@@ -1,3 +1,4 @@
+using Clinkvale.Engine;
 namespace Clinkvale.Game.Tests.Play;
 
 public sealed class AutoplayTests
@@ -45,6 +46,28 @@ public sealed class AutoplayTests
         Assert.Equal(1, run.Store.GetInt(ContainerPathSave.TrailCurrentPath, -1));
         Assert.True(player.Throws > 0);
         Assert.True(run.Store.GetInt(ContainerPathSave.RoundCurrentPath) >= 3, $"reached level {run.Level.roundCurrent}");
+        run.AssertHealthy();
+    }
+    [Fact]
+    public void Autoplay_WithTheLocalServices_KeepsReachingNewLevels_PastAGoldLevelWhoseLastBottleLiesOutOfView()
+    {
+        // With this seed a gold reverse pyramid comes at level 120 (frame 165,372); one of its corner bottles is
+        // knocked off the stage and lies unbroken beyond the side of the view, where no release on the screen aims.
+        using GameRun run = new GameRun.Builder().FreshInstall().WithAutoplay().WithServices().WithSeed(7).Start();
+        int last = -1;
+        int since = 0;
+        int longest = 0;
+        for (int frame = 0; frame < 200_000; frame++)
+        {
+            run.Step();
+            int round = run.Level.roundCurrent;
+            since = round == last ? since + 1 : 0;
+            last = round;
+            longest = Math.Max(longest, since);
+            Assert.True(since < 30_000, $"no new level for 30,000 frames at frame {frame}, level {round}, phase {run.Phase}, balls {GeneratorBall.NBallCurrent}/{GeneratorBall.NBallUsable}");
+        }
+
+        Assert.True(last > 120, $"reached level {last}");
         run.AssertHealthy();
     }
 }

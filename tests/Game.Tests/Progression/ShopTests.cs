@@ -177,6 +177,25 @@ public sealed class ShopTests
         Assert.Equal(500 - run.Tuning.Shop.PricesForVelocityBall[0], run.Level.coinCurrent);
     }
 
+    [Fact]
+    public void AnExtraBall_BoughtOnThePanelAfterTheLastThrow_LeavesTheCounterAtNone_AndTheNextLevelHasOneMore()
+    {
+        using GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.CoinCurrentPath, 500).WithKey(ContainerPathSave.RoundCurrentPath, 6).Start();
+        run.AssertUntil(() => run.Level.roundCurrent == 7, 120, "level 7");
+        run.WaitForLevelReady();
+        int allowed = GeneratorBall.NBallUsable;
+        GeneratorBall.NBallCurrent = allowed;
+        run.AssertUntil(() => run.Canvas.upgradeBallUI.ActiveInHierarchy, 1200, "panel");
+        run.Tap("EXTRA BALL Panel Upgrade Button");
+        run.Step(2);
+        Assert.Equal($"0/{allowed}", run.Ui.debugNBall.Content);
+
+        run.Tap("Next Level Button");
+        run.WaitForLevelReady();
+        Assert.Equal($"{allowed + 1}/{allowed + 1}", run.Ui.debugNBall.Content);
+        run.AssertHealthy();
+    }
+
     private static void GoToMenuAndBuy(GameRun run, string button)
     {
         NavigationTests.GoHome(run);

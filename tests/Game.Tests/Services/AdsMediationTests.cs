@@ -17,7 +17,7 @@ public sealed class AdsMediationTests
         SceneObject strip = run.Host.Runtime.KeptObjects.Roots.Single(r => r.Name == "Local Banner");
         Assert.True(strip.ActiveInHierarchy);
         Assert.Equal(run.Host.Runtime.Screen.Height, strip.FindChild("Banner")!.GetComponent<RectTransform>()!.ScreenRect.YMax, 1f);
-        Assert.Contains(run.LogLines.Lines, l => l.Line.StartsWith("Banner ad received a paid event. (currency: USD, value: ") && !l.Line.EndsWith(')'));
+        Assert.Contains(run.LogLines.Lines, l => System.Text.RegularExpressions.Regex.IsMatch(l.Line, @"^Banner ad received a paid event\. \(currency: USD, value: \d+\)$"));
         Assert.True(AdsMediation.instance!.IsRewardedVideoReadyForAnyNetwork());
         run.AssertHealthy();
     }

@@ -85,10 +85,11 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void PrivacyOpenedFromTheMenusSettings_ClosesToTheMenu_AndSetsThePhaseToLevel()
+    public void PrivacyOpenedFromTheMenusSettings_ClosesToTheMenu_PlayStaysHeld_AndTheNextSettingsCloseToTheMenuAlone()
     {
         using GameRun run = new GameRun.Builder().Start();
         GoHome(run);
+        int round = run.Level.roundCurrent;
         run.Tap("Settings Button");
         run.Step(30);
         run.Tap("Privacy Row Button");
@@ -99,8 +100,21 @@ public sealed class NavigationTests
         Assert.False(run.Canvas.privacyPolicyPanel.ActiveInHierarchy);
         Assert.False(run.Canvas.canvasSettings.ActiveSelf);
         Assert.True(run.Canvas.canvasMenu.ActiveSelf);
-        Assert.Equal(Phase.Level, run.Phase);
+        Assert.Equal(Phase.Menu, run.Phase);
         Assert.True(run.Ui.isPanelSettingsOpen);
+
+        // The settings once more: they close onto the menu, with no HUD of the level over it.
+        run.Step(90);
+        run.Tap("Settings Button");
+        run.Step(30);
+        run.Tap("Close Settings Button");
+        run.Step(2);
+        Assert.True(run.Canvas.canvasMenu.ActiveSelf);
+        Assert.False(run.Canvas.canvasLevel.ActiveSelf, "the level's HUD shows over the main menu");
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.Step(600);
+        Assert.Equal(round, run.Level.roundCurrent);
+        Assert.False(run.Canvas.levelCompletePanel.ActiveSelf);
         run.AssertHealthy();
     }
 
@@ -150,9 +164,15 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void ReturnMainMenuThenGo_BuildsTheNextLevelAtOnce_WithoutTheLevelCompletePanel()
+    public void ReturnMainMenuThenGo_BuildsTheNextLevelAtOnce_WithoutTheLevelCompletePanel_AsTheHomeCardSays()
     {
         using GameRun run = new GameRun.Builder().Start();
+        run.WaitForLevelReady();
+        run.Tap("Home Button");
+        string said = run.Ui.panelToSelectToReturnHome.FindChild("Body")!.GetComponent<Text>()!.Content;
+        Assert.Contains("PLAY goes on to the next level", said);
+        Assert.DoesNotContain("afresh", said);
+        run.Tap("Keep Playing Button");
         GoHome(run);
         int round = run.Level.roundCurrent;
         run.Tap("Play Button");

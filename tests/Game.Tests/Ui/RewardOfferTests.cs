@@ -134,6 +134,60 @@ public sealed class RewardOfferTests
         Assert.Equal("no ad right now", run.Canvas.adsButtonForGoldLevel.FindChild("Gold Ad Note")!.GetComponent<Text>()!.Content);
     }
 
+    [Fact]
+    public void NextLevel_PressedBetweenTheRewardAndTheGrant_TakesTheGoldLevelOnce_AndLeavesNoContinueForTheNextPanel()
+    {
+        using GameRun run = GoldOffer(out int bonusBefore);
+        int round = run.Level.roundCurrent;
+        bool rewarded = false;
+        void Seen(bool done) => rewarded = true;
+        AdsMediation.rewardCallBack += Seen;
+        run.Tap("Gold Ad Button");
+        run.AssertUntil(() => rewarded, 600, "the reward");
+        AdsMediation.rewardCallBack -= Seen;
+        AdsRuns.CloseAd(run);
+        run.Tap("Next Level Button");
+
+        run.AssertUntil(() => run.LogLines.Contains("Gold level: Pyramid"), 600, "the gold level");
+        run.WaitForLevelReady();
+        Assert.Equal(round + 1, run.Level.roundCurrent);
+        Assert.Equal(bonusBefore + 1, run.Level.QuestManager.NTimeToLevelBonus);
+        Assert.False(run.Canvas.IsClickNextLevel);
+
+        // The gold level's own panel waits for its own press.
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "the next panel");
+        run.Step(900);
+        Assert.True(run.Canvas.levelCompletePanel.ActiveSelf);
+        Assert.Equal(round + 1, run.Level.roundCurrent);
+        run.AssertHealthy();
+    }
+
+    [Fact]
+    public void AGoldOffer_AfterAMiniGameLeftSweeping_ShowsNoStopButton_AndPaysNoMultiplier()
+    {
+        using GameRun run = AdsRuns.Start(more: b => b.WithTuning(t => t with { Ui = t.Ui with { NLevelForMiniGame = 1 } }));
+        AdsRuns.Loaded(run);
+        run.WaitForLevelReady();
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.AssertUntil(() => run.Canvas.adsButtonForMiniGame.ActiveInHierarchy, 1200, "the mini-game");
+        run.Tap("Next Level Button");
+        run.WaitForLevelReady();
+
+        run.Level.CoinAddInLevel = 10;
+        int balance = run.Level.coinCurrent;
+        run.Bottles.shapesBottleInit = ShapesBottle.Pyramid;
+        GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
+        run.AssertUntil(() => run.Canvas.adsButtonForGoldLevel.ActiveInHierarchy, 1200, "the gold offer");
+        run.Step(30);
+        Assert.False(run.Canvas.adsButtonForMiniGame.ActiveInHierarchy, "the mini-game's stop button stands on the gold offer");
+        run.Canvas.multiplyGameForFinishLevel.GetComponent<ArrowMove>()!.ClickStartMiniGame();
+        run.Host.RunSeconds(1.5);
+        Assert.Equal(balance, run.Level.coinCurrent);
+        Assert.Equal(10, run.Level.CoinAddInLevel);
+        run.AssertHealthy();
+    }
+
     /// <summary>A run whose first level ends with a pyramid prepared for the next: the panel offers it as a gold level.</summary>
     private static GameRun GoldOffer(out int bonusBefore, Action<global::Clinkvale.Sdk.LocalAdsOptions>? ads = null, bool waitForAd = true)
     {

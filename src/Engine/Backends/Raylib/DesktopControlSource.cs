@@ -8,7 +8,7 @@ namespace Clinkvale.Engine;
 /// Enter to confirm; the pad's cross, its south (confirm) and east (back) face buttons, and the left stick with
 /// a dead zone. The keyboard's Escape is not read here: the game reads it as a key (<see cref="Keys"/>).
 /// </summary>
-internal sealed class DesktopControlSource : IControlSource
+internal sealed class DesktopControlSource(DesktopKeyTaps taps) : IControlSource, IRumble
 {
     private const float DeadZone = 0.2f;
 
@@ -29,15 +29,29 @@ internal sealed class DesktopControlSource : IControlSource
     ];
 
     /// <inheritdoc />
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            Raylib.SetGamepadVibration(0, low, high, seconds);
+        }
+    }
+
+    /// <inheritdoc />
     public ControlState Read()
     {
         ControlButtons keys = ControlButtons.None;
+        ControlButtons wentDown = ControlButtons.None;
         foreach ((KeyboardKey key, ControlButtons role) in KeyMap)
         {
-            // A tap quicker than a frame is down and up again by the time the frame reads it: count it once.
-            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyDown(key))
             {
                 keys |= role;
+            }
+
+            if (taps.WentDown(key))
+            {
+                wentDown |= role;
             }
         }
 
@@ -58,7 +72,7 @@ internal sealed class DesktopControlSource : IControlSource
             stick = RemoveDeadZone(raw);
         }
 
-        return new ControlState(keys, pad, stick);
+        return new ControlState(keys, pad, stick, wentDown);
     }
 
     private static Vector2 RemoveDeadZone(Vector2 raw)

@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
 
         Clock = Options.FixedDt is > 0 and var dt ? new VirtualClock(dt) : new RealClock();
         Renderer = new RaylibRenderer();
+        var taps = new DesktopKeyTaps();
         Runtime = new Runtime(new RuntimeOptions
         {
             Clock = Clock,
@@ -105,7 +106,7 @@ public sealed class DesktopHost : IDisposable
             ScreenDpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X),
             FirstFrameDelta = Options.FixedDt ?? (1.0 / 60.0),
             TouchSource = new DesktopTouchSource(),
-            ControlSource = new DesktopControlSource(),
+            ControlSource = new DesktopControlSource(taps),
             AudioBackend = audio,
             Network = Options.Network,
             Prefs = Options.Prefs,
@@ -114,7 +115,7 @@ public sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
-        Runtime.Keyboard.Source = new DesktopKeySource();
+        Runtime.Keyboard.Source = new DesktopKeySource(taps);
         Runtime.Application.FullScreen = Options.FullScreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         WindowedSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         ReadDisplay(Runtime.Screen);

@@ -3,19 +3,21 @@ using Raylib_cs;
 namespace Clinkvale.Engine;
 
 /// <summary>The desktop window's keyboard and mouse wheel.</summary>
-internal sealed class DesktopKeySource : IKeySource
+internal sealed class DesktopKeySource(DesktopKeyTaps taps) : IKeySource
 {
     /// <inheritdoc />
-    public bool IsDown(Key key) => key switch
-    {
-        Key.Escape => Held(KeyboardKey.Escape),
-        Key.F11 => Held(KeyboardKey.F11),
-        _ => false,
-    };
+    public bool IsDown(Key key) => Raylib.IsKeyDown(Map(key));
+
+    /// <inheritdoc />
+    public bool WentDown(Key key) => taps.WentDown(Map(key));
 
     /// <inheritdoc />
     public float ReadWheel() => Raylib.GetMouseWheelMove();
 
-    // A tap quicker than a frame is down and up again by the time the frame reads it: count it once.
-    private static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key);
+    private static KeyboardKey Map(Key key) => key switch
+    {
+        Key.Escape => KeyboardKey.Escape,
+        Key.F11 => KeyboardKey.F11,
+        _ => KeyboardKey.Null,
+    };
 }

@@ -108,7 +108,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc />
-    public void PlayOneShot(int source, AudioClip clip, float volumeScale)
+    public void PlayOneShot(int source, AudioClip clip, float volumeScale) => PlayOneShot(source, clip, volumeScale, 1f);
+
+    /// <inheritdoc />
+    public void PlayOneShot(int source, AudioClip clip, float volumeScale, float pitch)
     {
         if (_disposed || clip.Samples.Length == 0)
         {
@@ -118,7 +121,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Voice? v = TakeVoice(clip);
         if (v is not null)
         {
-            Start(v, source, Get(source), main: false, restart: false, scale: volumeScale);
+            Start(v, source, Get(source), main: false, restart: false, scale: volumeScale, pitch);
         }
     }
 
@@ -303,8 +306,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return s;
     }
 
-    private void Start(Voice v, int source, SourceState s, bool main, bool restart, float scale)
+    private void Start(Voice v, int source, SourceState s, bool main, bool restart, float scale, float pitch = 1f)
     {
+        // A voice keeps the pitch it was last given: set it every time, 1 included.
+        if (v.Pitch != pitch)
+        {
+            v.Pitch = pitch;
+            Raylib.SetSoundPitch(v.Sound, pitch);
+        }
+
         v.Owner = source;
         v.IsMain = main;
         v.Restart = restart;
@@ -472,6 +482,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public bool Restart { get; set; }
 
         public float Scale { get; set; } = 1f;
+
+        public float Pitch { get; set; } = 1f;
 
         public double Started { get; set; }
 

@@ -10,7 +10,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         public CameraView(Camera cam, float aspect)
         {
-            cam.Basis(out Vector3 p, out Vector3 f, out Vector3 r, out Vector3 u);
+            cam.DrawBasis(out Vector3 p, out Vector3 f, out Vector3 r, out Vector3 u);
             Position = p;
             Forward = f;
             Right = r;

@@ -291,7 +291,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             proj.M11 = proj.M22 / view.Aspect;
         }
 
-        Matrix4x4 viewMatrix = cam.ViewMatrix;
+        Matrix4x4 viewMatrix = cam.DrawViewMatrix;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();

@@ -1,0 +1,61 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// The REDUCE MOTION switch of the settings, kept in the store as the volumes are. With it on, the camera does
+/// not shake, nothing flashes, and the strike call-outs and the coin counter appear without moving.
+/// </summary>
+public sealed class FeelSettings : SingletonBehaviour<FeelSettings>
+{
+    /// <summary>The settings row's caption, which says what the switch is now.</summary>
+    public Text? caption;
+
+    /// <summary>True while the player has asked for calm.</summary>
+    public bool ReduceMotion { get; private set; }
+
+    /// <summary>True when the scene's switch is on (false without one).</summary>
+    public static bool Calm => Exists(Instance) && Instance.ReduceMotion;
+
+    /// <summary>The settings row's press: switches, stores the new value and says so on the row.</summary>
+    public void ToggleReduceMotion()
+    {
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+        ReduceMotion = !ReduceMotion;
+        new SaveSystem().Save(ReduceMotion ? 1 : 0, ContainerPathSave.ReduceMotion);
+        Refresh();
+    }
+
+    /// <summary>The caption for the switch in the state given.</summary>
+    public static string CaptionFor(bool on) => on ? "REDUCE MOTION: ON" : "REDUCE MOTION: OFF";
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!IsInstance)
+        {
+            return;
+        }
+
+        var save = new SaveSystem();
+        int stored = save.CheckSave<int>(ContainerPathSave.ReduceMotion) ? save.Load<int>(ContainerPathSave.ReduceMotion) : 0;
+        if (stored is not (0 or 1))
+        {
+            Log.Warning($"The stored {ContainerPathSave.ReduceMotion} {stored} is neither 0 nor 1; motion stays on");
+            stored = 0;
+        }
+
+        ReduceMotion = stored == 1;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        string text = CaptionFor(ReduceMotion);
+        if (caption is not null && caption.Content != text)
+        {
+            caption.Content = text;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Put on a hint canvas (order <see cref="UiLayers.Hints"/>): the hint goes out of sight while any card or a
+/// full-screen ad shows, and comes back when they have gone, so a hint never lies over a question. Whether the
+/// hint is wanted at all stays with whoever shows it; this only fades the canvas through its group.
+/// </summary>
+public sealed class HintLayer : Component
+{
+    [NotCloned]
+    private CanvasGroup? group;
+
+    /// <summary>True while a card hides the hint.</summary>
+    public bool Hidden { get; private set; }
+
+    /// <summary>Puts a hint layer on a hint canvas.</summary>
+    public static HintLayer AddTo(SceneObject canvas)
+    {
+        canvas.GetComponent<Canvas>()!.SortOrder = UiLayers.Hints;
+        return canvas.GetComponent<HintLayer>() ?? canvas.AddComponent<HintLayer>();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Apply();
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        Hidden = Runtime.CurrentOrNull is { } runtime && UiLayers.AnyCardShown(runtime.Ui);
+        group.Alpha = Hidden ? 0f : 1f;
+        group.BlocksRaycasts = !Hidden;
+    }
+}

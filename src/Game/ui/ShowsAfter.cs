@@ -1,0 +1,40 @@
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Holds a canvas out of sight, and out of reach of the pointer and the keys, while another text is on screen,
+/// so that the two come one after the other: the first-start privacy card waits for the privacy notice. The card
+/// keeps its own active flag throughout, which the flow of the first run reads.
+/// </summary>
+public sealed class ShowsAfter : Component
+{
+    /// <summary>What shows first.</summary>
+    public SceneObject first = null!;
+
+    [NotCloned]
+    private CanvasGroup? group;
+
+    /// <summary>True while this canvas waits for <see cref="first"/>.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => Apply();
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Apply();
+
+    private void Apply()
+    {
+        Waiting = SceneObject.Exists(first) && first.ActiveInHierarchy;
+        if (group is not null)
+        {
+            group.Alpha = Waiting ? 0f : 1f;
+            group.BlocksRaycasts = !Waiting;
+            group.Interactable = !Waiting;
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Clinkvale.Engine;
+
+namespace Clinkvale;
+
+/// <summary>
+/// Keeps the ad toast where it covers no word, control or picture of whatever shows with it (a title, a card's
+/// buttons, the HUD): it stays at its own place while that is free, else it moves up or down the screen to the
+/// free place nearest to its own. The coin pop-ups and a hint's moving picture (the tutorial's hand), which pass by, do not move it.
+/// </summary>
+public sealed class ToastPlacement : Component
+{
+    /// <summary>Canvas units between two tried places.</summary>
+    private const float Step = 20f;
+
+    /// <summary>Canvas units kept free around the toast.</summary>
+    private const float Gap = 12f;
+
+    [NotCloned]
+    private readonly List<DrawnElement> _drawn = [];
+    [NotCloned]
+    private readonly List<Rect> _clear = [];
+    [NotCloned]
+    private RectTransform? _rect;
+    [NotCloned]
+    private Vector2 _home;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _rect = Owner.GetComponent<RectTransform>();
+        _home = _rect?.AnchoredPosition ?? Vector2.Zero;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Place();
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => Place();
+
+    /// <summary>Moves the toast to the free place nearest its own (or leaves it where it is while that stays free).</summary>
+    public void Place()
+    {
+        Runtime? runtime = Runtime.CurrentOrNull;
+        if (_rect is null || runtime is null)
+        {
+            return;
+        }
+
+        Collect(runtime);
+        Rect now = _rect.ScreenRect;
+        float perUnit = _rect.PixelsPerUnit.Y;
+        if (perUnit <= 0f)
+        {
+            return;
+        }
+
+        float current = _rect.AnchoredPosition.Y;
+        float screenTop = runtime.Screen.Height;
+        bool Fits(float y)
+        {
+            float dy = (y - current) * perUnit;
+            var r = new Rect(now.X, now.Y + dy, now.Width, now.Height);
+            if (r.Y < 0f || r.YMax > screenTop)
+            {
+                return false;
+            }
+
+            Rect grown = UiObstacles.Inflate(r, Gap * perUnit);
+            foreach (Rect c in _clear)
+            {
+                if (grown.Overlaps(c))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        if (Fits(current) && (current == _home.Y || !Fits(_home.Y)))
+        {
+            return;
+        }
+
+        int steps = (int)(screenTop / perUnit / Step) + 1;
+        for (int k = 0; k <= steps; k++)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                float y = _home.Y + ((side == 0 ? -k : k) * Step);
+                if (Fits(y))
+                {
+                    _rect.AnchoredPosition = new Vector2(_home.X, y);
+                    return;
+                }
+            }
+        }
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        runtime.Ui.CollectDrawn(_drawn);
+        _clear.Clear();
+        float area = (float)runtime.Screen.Width * runtime.Screen.Height;
+        Canvas? own = Owner.GetComponent<Canvas>() ?? Owner.Transform.Parent?.Owner.GetComponent<Canvas>();
+        foreach (DrawnElement e in _drawn)
+        {
+            if (ReferenceEquals(e.Canvas, own) || IsPopup(e) || UiObstacles.IsMovingHint(e) || !UiObstacles.MustStayClear(e, area))
+            {
+                continue;
+            }
+
+            _clear.Add(e.ScreenRect);
+        }
+    }
+
+    private static bool IsPopup(in DrawnElement e)
+    {
+        for (Transform? t = e.Rect.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<CoinPopup>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
