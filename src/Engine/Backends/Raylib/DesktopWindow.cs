@@ -38,6 +38,7 @@ internal static class DesktopWindow
             _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden());
             _users = 1;
             Configure(width, height, title, hidden);
+            Watch();
             return;
         }
 
@@ -65,8 +66,6 @@ internal static class DesktopWindow
                 throw new DisplayUnavailableException(
                     $"No display to open a window on: DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}', but no X server there lets us in. Check that it runs (or start one: xvfb-run -a clinkvale ...); use --headless to play without a window.");
             }
-
-            X11Display.WatchErrors();
 
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -102,6 +101,7 @@ internal static class DesktopWindow
         }
 
         Raylib.SetWindowMinSize(32, 32);
+        Watch();
 
         // Escape is the game's "back"; closing the window is the window's own business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -144,6 +144,7 @@ internal static class DesktopWindow
             return;
         }
 
+        X11Display.Watch(window: false);
         Raylib.CloseWindow();
     }
 
@@ -170,6 +171,9 @@ internal static class DesktopWindow
             Raylib.PollInputEvents();
         }
     }
+
+    /// <summary>Keeps the process alive through X errors, watching for the loss of the window now open.</summary>
+    private static void Watch() => X11Display.Watch(window: true);
 
     private static void Open(int width, int height, string title, ConfigFlags flags)
     {

@@ -71,28 +71,61 @@ internal sealed class X11Display : IDisposable
 
     private bool Has(string extension) => XQueryExtension(_display, extension, out _, out _, out _) != 0;
 
-    // X protocol errors that mean the window, or what it is drawn into, is no more.
+    // X protocol errors that mean a window, or what is drawn into it, is no more.
     private const byte BadWindow = 3;
     private const byte BadDrawable = 9;
 
-    // Offset of error_code in XErrorEvent on 64-bit: type, then the display pointer, resource id and serial.
+    // XErrorEvent on 64-bit: type, the display pointer, then the resource id (offset 16), the serial, the code (32).
+    private const int ResourceIdOffset = 16;
     private const int ErrorCodeOffset = 32;
 
-    private static volatile bool _windowLost;
-    private static volatile int _otherErrors;
+    private static IntPtr _windowConnection;
+    private static long _gone;
+    private static volatile bool _armed;
     private static bool _watching;
 
-    /// <summary>True once the X server said the window is gone (another program destroyed it).</summary>
-    public static bool WindowLost => _windowLost;
+    /// <summary>
+    /// True once the X server said a window of ours is gone (another program destroyed it) and asking after it
+    /// confirms so. Asked on the window's thread, between frames.
+    /// </summary>
+    public static unsafe bool WindowLost
+    {
+        get
+        {
+            long gone = Interlocked.Read(ref _gone);
+            if (gone == 0 || _windowConnection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            byte* attributes = stackalloc byte[512];
+            if (XGetWindowAttributes(_windowConnection, gone, attributes) != 0)
+            {
+                // Still there: the error was about something else of that id.
+                Interlocked.CompareExchange(ref _gone, 0, gone);
+                return false;
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>
     /// From now on an X error is noted instead of ending the process: Xlib's own handler prints it and exits,
-    /// which a window destroyed by another program (or a server that goes away) would make a crash. The host
-    /// ends the run itself once <see cref="WindowLost"/> is set. Done once; the flag starts clear each time.
+    /// which a window destroyed by another program would make a crash. While <paramref name="window"/> is true
+    /// (a window is open) the loss of a window is watched for; errors still on their way about a window closed
+    /// before are taken in first, so they are not taken for this one's.
     /// </summary>
-    public static unsafe void WatchErrors()
+    public static unsafe void Watch(bool window)
     {
-        _windowLost = false;
+        _armed = false;
+        if (window && _windowConnection != IntPtr.Zero)
+        {
+            _ = XSync(_windowConnection, 0);
+        }
+
+        Interlocked.Exchange(ref _gone, 0);
+        _armed = window;
         if (_watching || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             return;
@@ -111,14 +144,12 @@ internal sealed class X11Display : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnError(IntPtr display, IntPtr errorEvent)
     {
-        byte code = Marshal.ReadByte(errorEvent, ErrorCodeOffset);
-        if (code is BadWindow or BadDrawable)
+        // Any other error (a request the server did not like) is as harmless to the game as it was to Xlib's
+        // callers, which went on; only Xlib's default handler would have ended the process.
+        _windowConnection = display;
+        if (_armed && Marshal.ReadByte(errorEvent, ErrorCodeOffset) is BadWindow or BadDrawable)
         {
-            _windowLost = true;
-        }
-        else
-        {
-            _otherErrors++;
+            Interlocked.Exchange(ref _gone, Marshal.ReadInt64(errorEvent, ResourceIdOffset));
         }
 
         return 0;
@@ -126,6 +157,12 @@ internal sealed class X11Display : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern unsafe int XGetWindowAttributes(IntPtr display, long window, byte* attributes);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
