@@ -35,9 +35,10 @@ public sealed class Bottle : Component
         RigidBody rb = dataBottle.rigidbody;
         rb.Mass = rb.Velocity.Length() > 1.0f && rb.Constraints == RigidbodyConstraints.None ? 50f : 1f;
 
-        // A bottle held by its constraints stays where it stands; standing on one that was freed and gives way,
-        // it would stay there over the gap and hold up the bottles leaning on it. It goes with its support.
-        if (rb.Constraints != RigidbodyConstraints.None && !GeneratorBottle.Instance.isSpawning && SupportGivesWay())
+        // A bottle held by its constraints stays where it stands, and holds still what leans on it. Standing on a
+        // bottle that was freed, it would hold that one up over the gap it is free to fall into (and be held up by
+        // it in turn): it is freed with what it stands on.
+        if (rb.Constraints != RigidbodyConstraints.None && !GeneratorBottle.Instance.isSpawning && StandsOnAFreedBottle())
         {
             rb.Constraints = RigidbodyConstraints.None;
         }
@@ -46,7 +47,7 @@ public sealed class Bottle : Component
     /// <inheritdoc />
     protected override void OnDisable() => _touching?.Clear();
 
-    private bool SupportGivesWay()
+    private bool StandsOnAFreedBottle()
     {
         if (_touching is null || _touching.Count == 0)
         {
@@ -63,14 +64,7 @@ public sealed class Bottle : Component
                 continue;
             }
 
-            RigidBody support = other.dataBottle.rigidbody;
-            if (support.Constraints != RigidbodyConstraints.None || other.Transform.Position.Y > y - SupportBelow)
-            {
-                continue;
-            }
-
-            Vector3 up = Vector3.Transform(Vector3.UnitY, other.Transform.Rotation);
-            if (support.Velocity.Length() > 0.2f || support.AngularVelocity.Length() > 0.5f || up.Y < 0.996f)
+            if (other.dataBottle.rigidbody.Constraints == RigidbodyConstraints.None && other.Transform.Position.Y < y - SupportBelow)
             {
                 return true;
             }

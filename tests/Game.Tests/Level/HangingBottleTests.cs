@@ -48,9 +48,10 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
         run.Level.generatorObstacle.rampInGame?.SetActive(false);
         run.Step(120);
         Bottle target = run.StandingBottles.OrderBy(b => MathF.Abs(b.Transform.Position.X - x) + b.Transform.Position.Y).First();
+        HashSet<Bottle> overhangs = Overhangs(run);
         Assert.True(Autoplay.TryAim(Camera.Main!, run.Launcher.Transform.Position, target.Transform.Position, run.Host.Runtime.Screen, out System.Numerics.Vector2 release));
         run.Throw(release);
-        Watch(run, shape, 360);
+        Watch(run, shape, overhangs, 360);
     }
 
     [Theory]
@@ -66,6 +67,7 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
         float low = bottles.Min(b => b.Transform.Position.Y);
         float high = bottles.Max(b => b.Transform.Position.Y);
         float middle = (low + high) / 2f;
+        HashSet<Bottle> overhangs = Overhangs(run);
         List<Bottle> broken = [.. bottles.Where(b => b.Transform.Position.Y <= middle && (oneSide ? b.Transform.Position.X is > -2.6f and < -0.4f : MathF.Abs(b.Transform.Position.X) < 1.1f))];
         Assert.NotEmpty(broken);
         foreach (Bottle b in broken)
@@ -75,10 +77,17 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
             SceneObject.Destroy(hit!.Owner, 2f);
         }
 
-        Watch(run, shape, 300);
+        Watch(run, shape, overhangs, 300);
     }
 
-    private void Watch(GameRun run, ShapesBottle shape, int frames)
+    /// <summary>The bottles a layout holds out over nothing by design (its constraints hold them), before anything breaks.</summary>
+    private static HashSet<Bottle> Overhangs(GameRun run)
+    {
+        List<Bottle> whole = run.StandingBottles;
+        return [.. whole.Where(b => HeldByNothing(b, whole))];
+    }
+
+    private void Watch(GameRun run, ShapesBottle shape, HashSet<Bottle> overhangs, int frames)
     {
         var overGap = new Dictionary<Bottle, int>();
         int worst = 0;
@@ -89,7 +98,7 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
             List<Bottle> whole = run.StandingBottles;
             foreach (Bottle b in whole)
             {
-                if (!HeldByNothing(b, whole))
+                if (overhangs.Contains(b) || !HeldByNothing(b, whole))
                 {
                     overGap.Remove(b);
                     continue;
@@ -110,8 +119,8 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Whole, off the ground, not falling, and nothing under it (no other whole bottle's top just under its foot,
-    /// overlapping it); or leaning at a standstill (tipped between 10° and 75°, not moving: what it leans on is
+    /// Whole, off the ground, nearly still, and nothing under its middle (the whole bottles whose tops are just
+    /// under its foot do not reach under it); or leaning at a standstill (tipped between 10° and 75°, not moving: what it leans on is
     /// no support a bottle stays on). A bottle lying on its side across others rests.
     /// </summary>
     private static bool HeldByNothing(Bottle b, List<Bottle> whole)
@@ -129,11 +138,16 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
             return true;
         }
 
-        if (rb.Velocity.Y < -0.5f)
+        // One falling, sliding or tipping is on its way down.
+        if (rb.Velocity.Length() > 0.3f || rb.AngularVelocity.Length() > 0.5f)
         {
             return false;
         }
 
+        // What it stands on must reach under its middle: a sliver of a neighbour's top at one edge is no support.
+        Vector3 c = b.Transform.Position;
+        var under = new Vector2(float.MaxValue, float.MinValue);
+        var underZ = new Vector2(float.MaxValue, float.MinValue);
         foreach (Bottle o in whole)
         {
             if (ReferenceEquals(o, b))
@@ -144,11 +158,12 @@ public sealed class HangingBottleTests(ITestOutputHelper output)
             (Vector3 omin, Vector3 omax) = Bounds(o);
             if (omin.X < max.X && omax.X > min.X && omin.Z < max.Z && omax.Z > min.Z && omax.Y <= min.Y + 0.15f && omax.Y >= min.Y - 0.3f)
             {
-                return false;
+                under = new Vector2(MathF.Min(under.X, omin.X), MathF.Max(under.Y, omax.X));
+                underZ = new Vector2(MathF.Min(underZ.X, omin.Z), MathF.Max(underZ.Y, omax.Z));
             }
         }
 
-        return true;
+        return !(c.X >= under.X - 0.02f && c.X <= under.Y + 0.02f && c.Z >= underZ.X - 0.02f && c.Z <= underZ.Y + 0.02f);
     }
 
     /// <summary>The box around a bottle's collider as it stands or lies.</summary>
