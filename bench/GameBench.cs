@@ -16,7 +16,7 @@ public static class GameBench
         ShapesBottle.None, ShapesBottle.Pyramid, ShapesBottle.ReversePyramid, ShapesBottle.V, ShapesBottle.QuadTower, ShapesBottle.L,
     ];
 
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         double warmup = BenchArgs.Double(args, "--warmup", 4);
         int levels = BenchArgs.Int(args, "--levels", 5);
@@ -46,6 +46,7 @@ public static class GameBench
         Console.WriteLine($"game frame: {levels} levels per layout, all obstacles on, seed {seed}, {warmup:F1} s wall warm-up; loading scene to main scene in {buildMs:F0} ms wall (the virtual clock skips its waits); times in ms");
         Console.WriteLine(FrameStats.Header);
         var steady = new FrameStats("steady random row, all");
+        var verdict = new Verdict("game");
         foreach (ShapesBottle layout in Layouts)
         {
             session.Layout = layout;
@@ -57,6 +58,8 @@ public static class GameBench
             session.Measure(levels, normal, fast);
             Console.WriteLine(fast.Line());
             Console.WriteLine(normal.Line());
+            verdict.AtMost($"{Name(layout)} frame p99 at scale 10", fast.Percentile(0.99), 2.0, "ms");
+            verdict.AtMost($"{Name(layout)} frame p99 at scale 1", normal.Percentile(0.99), 2.0, "ms");
             if (layout == ShapesBottle.None)
             {
                 session.Measure(levels, steady, steady);
@@ -70,6 +73,7 @@ public static class GameBench
         Console.WriteLine($"  main scene's first frame (every component's start): {firstFrame:F3} ms");
         Console.WriteLine($"  first level: slowest frame {coldMax:F3} ms against a steady p99 of {steadyP99:F3} ms (random row, both scales): {coldMax - steadyP99:+0.000;-0.000} ms");
         Console.WriteLine($"  level {session.Round} reached in {wall.Elapsed.TotalSeconds:F1} s");
+        return verdict.Close();
     }
 
     public static string Name(ShapesBottle layout) => layout == ShapesBottle.None ? "random row" : layout.ToString();

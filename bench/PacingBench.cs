@@ -11,32 +11,40 @@ namespace Clinkvale.Bench;
 /// 60-frame cap, each for the same number of frames after a wall-time warm-up. For each: the error of every
 /// frame's interval against 1/60 s (median, p99, max, in ms) and the CPU time the frame loop's thread spent per
 /// second. Then the start-up time of the game from process start to the main scene's first frame, over a few
-/// launches of the executable.
-/// Options: --frames N (per case, default 600), --warmup S (wall seconds per case, default 2), --launches N (default 7).
+/// launches of the executable, built first (so that it is the code of this checkout), pinned to --cores when given.
+/// Options: --frames N (per case, default 600), --warmup S (wall seconds per case, default 2), --launches N (default 7),
+/// --cores LIST (the launches run under taskset -c LIST; the start-up target is then 1300 ms).
+/// Targets: the light scene at the tuning's margin, interval error p99 at most 0.1 ms and the frame thread at most
+/// 150 ms of CPU a second; start-up median at most 1200 ms (1300 ms pinned), first frame shown within 250 ms.
 /// </summary>
 public static class PacingBench
 {
     private const double Interval = 1.0 / 60.0;
 
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 600);
         double warmup = BenchArgs.Double(args, "--warmup", 2);
         int launches = BenchArgs.Int(args, "--launches", 7);
+        string? cores = args.Contains("--cores") ? args[Array.IndexOf(args, "--cores") + 1] : null;
+        var verdict = new Verdict("pacing");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("  pacing needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
+            verdict.Unmeasured("every target", "no display");
+            return verdict.Close();
         }
 
-        Pacing(frames, warmup);
+        Pacing(frames, warmup, verdict);
         if (launches > 0)
         {
-            Startup(launches);
+            Startup(launches, cores, verdict);
         }
+
+        return verdict.Close();
     }
 
-    private static void Pacing(int frames, double warmup)
+    private static void Pacing(int frames, double warmup, Verdict verdict)
     {
         Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
         string dir = Path.Combine(Path.GetTempPath(), "clinkvale-bench", Guid.NewGuid().ToString("N"));
@@ -64,15 +72,19 @@ public static class PacingBench
         host.Runtime.Scenes.LoadNow(90);
         host.Step();
         Console.WriteLine($"  {frames} frames a case in a 540 x 960 window; interval error against 1/60 s in ms, CPU of the frame thread in ms per second");
-        Console.WriteLine($"  {"case",-44} {"median",8} {"p99",8} {"max",8} {"mean fps",9} {"CPU ms/s",9}");
-        Cases(host, "light", tuning, frames, warmup);
+        Console.WriteLine($"  {"case",-44} {"median",8} {"p99",8} {"max",8} {"mean fps",9} {"CPU ms/s",9} {"process",8}");
+        Console.WriteLine($"  (CPU ms/s: the frame thread's; process: every thread's, in cores)");
+        Case light = Cases(host, "light", tuning, frames, warmup);
+        verdict.AtMost("light scene, tuning's margin: interval error p99", light.P99, 0.1, "ms");
+        verdict.AtMost("light scene, tuning's margin: frame thread CPU", light.CpuMsPerSecond, 150, "ms a second");
 
         host.Runtime.Scenes.LoadNow(GameApp.MainSceneIndex);
         host.Step();
         Cases(host, "game", tuning, frames, warmup);
     }
 
-    private static void Cases(DesktopHost host, string scene, Tuning tuning, int frames, double warmup)
+    /// <summary>Runs the cases of one scene and prints them; returns the case of the tuning's margin.</summary>
+    private static Case Cases(DesktopHost host, string scene, Tuning tuning, int frames, double warmup)
     {
         SettingFrameRate pacing = host.Runtime.FindFirst<SettingFrameRate>() ?? throw new InvalidOperationException("no frame pacing in the scene");
         float margin = tuning.Shell.SleepMarginMs;
@@ -114,6 +126,7 @@ public static class PacingBench
         }
 
         Use(host, pacing, margin);
+        return cases[0];
     }
 
     /// <summary>Puts the pacing in a case's setting: the schedule with a margin, or (no margin) raylib's own cap.</summary>
@@ -142,12 +155,12 @@ public static class PacingBench
         }
     }
 
-    private static void Startup(int launches)
+    private static void Startup(int launches, string? cores, Verdict verdict)
     {
-        string? exe = FindGame();
+        string? exe = BuildGame();
         if (exe is null)
         {
-            Console.WriteLine("  start-up: the game's executable was not found next to the bench's build");
+            verdict.Unmeasured("start-up", "the game could not be built");
             return;
         }
 
@@ -155,15 +168,17 @@ public static class PacingBench
         Directory.CreateDirectory(dir);
 
         // A first launch makes the data directory (store, privacy notice seen); it is not counted.
-        Launch(exe, dir);
+        Launch(exe, dir, cores);
         var logged = new List<double>();
         var seen = new List<double>();
+        var shown = new List<double>();
         for (int i = 0; i < launches; i++)
         {
-            if (Launch(exe, dir) is { } r)
+            if (Launch(exe, dir, cores) is { } r)
             {
                 logged.Add(r.Logged);
                 seen.Add(r.Seen);
+                shown.Add(r.Shown);
             }
         }
 
@@ -171,19 +186,33 @@ public static class PacingBench
         if (logged.Count == 0)
         {
             Console.WriteLine("  start-up: the game never reported its first frame");
+            verdict.Unmeasured("start-up", "the game never reported its first frame");
             return;
         }
+
+        shown.Sort();
 
         logged.Sort();
         seen.Sort();
         Console.WriteLine($"  start-up to the main scene's first frame, loading scene's 1 s wait included ({logged.Count} launches of {Path.GetFileName(exe)}):");
         Console.WriteLine($"    by the game's own clock from process start:   median {At([.. logged], 0.5),6:F0} ms, p99 {At([.. logged], 0.99),6:F0} ms, max {logged[^1],6:F0} ms");
         Console.WriteLine($"    seen by the bench from spawning the process:  median {At([.. seen], 0.5),6:F0} ms, p99 {At([.. seen], 0.99),6:F0} ms, max {seen[^1],6:F0} ms");
+        Console.WriteLine($"    first frame on screen, from process start:    median {At([.. shown], 0.5),6:F0} ms, p99 {At([.. shown], 0.99),6:F0} ms, max {shown[^1],6:F0} ms");
+        string on = cores is null ? "all cores" : $"cores {cores}";
+        verdict.AtMost($"start-up to the main scene's first frame ({on}), median", At([.. logged], 0.5), cores is null ? 1200 : 1300, "ms");
+        verdict.AtMost($"first frame shown ({on}), median", At([.. shown], 0.5), 250, "ms");
     }
 
-    private static (double Logged, double Seen)? Launch(string exe, string dir)
+    private static (double Logged, double Seen, double Shown)? Launch(string exe, string dir, string? cores)
     {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(cores is null ? exe : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (cores is not null)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(cores);
+            psi.ArgumentList.Add(exe);
+        }
+
         foreach (string a in new[] { "--data-dir", dir, "--frames", "150" })
         {
             psi.ArgumentList.Add(a);
@@ -193,10 +222,17 @@ public static class PacingBench
         using Process p = Process.Start(psi)!;
         double? logged = null;
         double seen = 0;
+        double shown = double.NaN;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         while (p.StandardOutput.ReadLine() is { } line)
         {
+            int first = line.IndexOf(StartupReport.FirstShownPrefix, StringComparison.Ordinal);
+            if (first >= 0 && double.IsNaN(shown))
+            {
+                shown = double.Parse(line[(first + StartupReport.FirstShownPrefix.Length)..].Replace("ms", string.Empty, StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
+            }
+
             int at = line.IndexOf(StartupReport.LinePrefix, StringComparison.Ordinal);
             if (at >= 0 && logged is null)
             {
@@ -207,11 +243,11 @@ public static class PacingBench
         }
 
         p.WaitForExit();
-        return logged is { } l ? (l, seen) : null;
+        return logged is { } l ? (l, seen, shown) : null;
     }
 
-    /// <summary>The executable built beside this bench (same configuration), found from the repository root.</summary>
-    private static string? FindGame()
+    /// <summary>Builds the game of this checkout in the bench's configuration and returns its executable.</summary>
+    private static string? BuildGame()
     {
         string baseDir = AppContext.BaseDirectory;
         string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
@@ -219,7 +255,24 @@ public static class PacingBench
         {
             if (File.Exists(Path.Combine(d.FullName, "Clinkvale.slnx")))
             {
-                string exe = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Clinkvale.Desktop");
+                string exe = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", OperatingSystem.IsWindows() ? "Clinkvale.Desktop.exe" : "Clinkvale.Desktop");
+                var build = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+                foreach (string a in new[] { "build", Path.Combine(d.FullName, "src", "Desktop"), "-c", config, "-nologo", "-v", "q" })
+                {
+                    build.ArgumentList.Add(a);
+                }
+
+                using (Process p = Process.Start(build)!)
+                {
+                    string output = p.StandardOutput.ReadToEnd();
+                    p.WaitForExit();
+                    if (p.ExitCode != 0)
+                    {
+                        Console.WriteLine($"  start-up: building the game failed:{Environment.NewLine}{output}");
+                        return null;
+                    }
+                }
+
                 return File.Exists(exe) ? exe : null;
             }
         }
@@ -263,12 +316,26 @@ public static class PacingBench
         private readonly List<double> _errors = [];
         private double _wall;
         private double _cpuMs;
+        private double _processMs;
 
         public float? MarginMs { get; } = marginMs;
+
+        public double P99
+        {
+            get
+            {
+                double[] e = [.. _errors];
+                Array.Sort(e);
+                return e.Length == 0 ? double.NaN : At(e, 0.99);
+            }
+        }
+
+        public double CpuMsPerSecond => _cpuMs / _wall;
 
         public void Measure(DesktopHost host, int frames)
         {
             long cpu0 = ThreadCpuNanoseconds();
+            TimeSpan process0 = Process.GetCurrentProcess().TotalProcessorTime;
             long t0 = Stopwatch.GetTimestamp();
             long last = t0;
             for (int i = 0; i < frames; i++)
@@ -282,13 +349,14 @@ public static class PacingBench
 
             _wall += (last - t0) / (double)Stopwatch.Frequency;
             _cpuMs += (ThreadCpuNanoseconds() - cpu0) / 1e6;
+            _processMs += (Process.GetCurrentProcess().TotalProcessorTime - process0).TotalMilliseconds;
         }
 
         public string Line()
         {
             double[] e = [.. _errors];
             Array.Sort(e);
-            return $"  {label,-44} {At(e, 0.5),8:F3} {At(e, 0.99),8:F3} {e[^1],8:F3} {e.Length / _wall,9:F2} {_cpuMs / _wall,9:F0}";
+            return $"  {label,-44} {At(e, 0.5),8:F3} {At(e, 0.99),8:F3} {e[^1],8:F3} {e.Length / _wall,9:F2} {_cpuMs / _wall,9:F0} {_processMs / _wall / 1000.0,8:F2}";
         }
     }
 }

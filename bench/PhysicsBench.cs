@@ -13,7 +13,7 @@ namespace Clinkvale.Bench;
 /// </summary>
 public static class PhysicsBench
 {
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         double warmup = BenchArgs.Double(args, "--warmup", 3);
         int rounds = BenchArgs.Int(args, "--rounds", 4);
@@ -42,6 +42,13 @@ public static class PhysicsBench
         Report("V standing (x1)", standing);
         Report("V knocked over and breaking", broken);
         Console.WriteLine($"  peak bodies {peakBodies}, peak awake {peakAwake}");
+        var verdict = new Verdict("physics");
+        foreach ((string what, List<double> samples) in new[] { ("V dropping", drop), ("V standing", standing), ("V breaking", broken) })
+        {
+            verdict.AtMost($"{what}, step p99", samples.Count == 0 ? double.NaN : samples[Math.Min(samples.Count - 1, (int)(0.99 * samples.Count))], 2.0, "ms");
+        }
+
+        return verdict.Close();
     }
 
     private static void Round(GameSession s, List<double>? drop, List<double>? standing, List<double>? broken, ref int peakBodies, ref int peakAwake)

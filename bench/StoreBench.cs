@@ -15,7 +15,7 @@ public static class StoreBench
     private const int LockedSamples = 200;
     private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(1);
 
-    public static void Run()
+    public static int Run()
     {
         using var scratch = new ScratchDirectory("bench");
         string dir = scratch.Path;
@@ -71,11 +71,14 @@ public static class StoreBench
         Console.WriteLine($"store save (SetInt+Save): median {Median(save):F1} us, p99 {P99(save):F1} us, p99.9 {save[(int)(save.Length * 0.999)]:F1} us, max {save[^1]:F1} us; {overOneMs} of {Samples} above 1 ms; {checkpoints} checkpoints on the store's thread meanwhile");
         Console.WriteLine($"store read (GetInt): median {Median(read):F2} us, p99 {P99(read):F2} us");
         Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
-        HeldLock(store);
+        var verdict = new Verdict("store");
+        verdict.AtMost("saves above 1 ms", overOneMs, 0, $"of {Samples}");
+        verdict.AtLeast("written once a held lock is released", HeldLock(store) ? 1 : 0, 1, "");
+        return verdict.Close();
     }
 
     /// <summary>Saves while another connection holds the write lock: each must give up within a few milliseconds.</summary>
-    private static void HeldLock(KeyValueStore store)
+    private static bool HeldLock(KeyValueStore store)
     {
         using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store.Path, Pooling = false }.ToString());
         other.Open();
@@ -104,6 +107,7 @@ public static class StoreBench
         bool written = SpinWait.SpinUntil(() => store.SaveProblem is null && !store.HasDeferredWrites, TimeSpan.FromSeconds(10));
         Array.Sort(locked);
         Console.WriteLine($"store save with the write lock held elsewhere: median {Median(locked):F1} us, p99 {P99(locked):F1} us, max {locked[^1]:F1} us over {LockedSamples}; written after release: {(written ? "yes" : "NO")}");
+        return written;
     }
 
     private static double Median(double[] sorted) => sorted[sorted.Length / 2];

@@ -17,7 +17,7 @@ public static class TweenBench
     private const float FrameDt = 1f / 60f;
 
     /// <summary>Runs the benchmark and prints its figures.</summary>
-    public static void Run()
+    public static int Run()
     {
         using var host = new HeadlessHost();
         Tween.SetCapacity(Live);
@@ -63,6 +63,10 @@ public static class TweenBench
         Console.WriteLine($"tweens: update per frame median {Percentile(times, 0.5):F4} ms, p99 {Percentile(times, 0.99):F4} ms, max {times[^1]:F4} ms (target 0.2 ms)");
         Console.WriteLine($"tweens: allocated {tweenBytes / (double)MeasuredFrames:F1} bytes per frame in the tween update (worst frame {worstFrameBytes} bytes), {wholeFrameBytes / (double)MeasuredFrames:F1} bytes per whole headless frame (target 0)");
         Console.WriteLine($"tweens: pool capacity {engine.Capacity}");
+        var verdict = new Verdict("tweens");
+        verdict.AtMost("update p99", Percentile(times, 0.99), 0.2, "ms");
+        verdict.AtMost("allocated in the tween update", tweenBytes / (double)MeasuredFrames, 0, "B a frame");
+        return verdict.Close();
     }
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];

@@ -6,19 +6,25 @@ namespace Clinkvale.Bench;
 
 /// <summary>
 /// The window as a player sees it: first a bare raylib loop (clear and a line of text) in the same window for a
-/// reference, then the game autoplayed with its own frame pacing at 60 frames a second. For each frame of the game:
+/// reference, paced as the game is (the same schedule and margin), then the game autoplayed (or, with --idle, left on
+/// the screen it opens on) with its own frame pacing at 60 frames a second. CPU is the process's, every thread
+/// counted (the software rasteriser's among them), in cores: CPU seconds a wall second. For each frame of the game:
 /// the interval to the next frame, the CPU time spent issuing the drawing, the time of the flush and swap, and the
 /// mesh draw calls. Run it under a virtual display (xvfb-run) for software rendering.
 /// Options: --frames N (measured game frames, default 1200), --warmup S (wall seconds, default 4), --size WxH,
 /// --fixed (the virtual clock: the same frames every run, drawn as fast as they can be, after 600 frames of warm-up),
 /// --msaa on|off (force multisampling; by default the window decides as the game's does: off on a software rasteriser),
-/// --screenshot PATH (a PNG of the last measured frame, to compare pictures of runs on the virtual clock).
+/// --screenshot PATH (a PNG of the last measured frame, to compare pictures of runs on the virtual clock), --idle.
+/// Targets: at 540 x 960, process CPU at most 1.0 core idle and 1.5 cores in play; at 1280 x 720, at least 95 % of the
+/// frames within 17.5 ms. On the virtual clock (--fixed) the frames are not paced and no target applies.
 /// </summary>
 public static class WindowBench
 {
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 1200);
+        bool idle = BenchArgs.Flag(args, "--idle");
+        var verdict = new Verdict("window");
 
         // On the virtual clock every run draws the same frames as fast as it can: for comparing drawing costs.
         bool fixedClock = BenchArgs.Flag(args, "--fixed");
@@ -45,6 +51,7 @@ public static class WindowBench
         var triangles = new List<double>(frames);
         var work = new List<double>(frames);
         TimeSpan cpuBefore = default;
+        double wallSeconds = 0;
         TimeSpan cpu = default;
         string renderer = "";
         double bareFps = 0;
@@ -64,13 +71,14 @@ public static class WindowBench
                 catch (DisplayUnavailableException e)
                 {
                     Console.WriteLine($"window: no window could be opened (run under xvfb-run): {e.Message}");
-                    return;
+                    verdict.Unmeasured("every target", "no window");
+                    return verdict.Close();
                 }
 
                 using var owned = host;
                 renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {DesktopWindow.Multisampling}";
-                (bareFps, bareP99, bareCpu) = BareLoop(600);
-                GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
+                (bareFps, bareP99, bareCpu) = BareLoop(600, tuning.Shell.SleepMarginMs / 1000.0);
+                GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = !idle, DataDirectory = dir });
                 long end = Stopwatch.GetTimestamp() + (long)(warmup * Stopwatch.Frequency);
                 while ((fixedClock ? host.FramesRun < 600 : Stopwatch.GetTimestamp() < end) && !Raylib.WindowShouldClose())
                 {
@@ -80,6 +88,7 @@ public static class WindowBench
                 RaylibRenderer r = host.Renderer;
                 cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long last = Stopwatch.GetTimestamp();
+                long first = last;
                 for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -102,6 +111,7 @@ public static class WindowBench
                 }
 
                 cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+                wallSeconds = Stopwatch.GetElapsedTime(first).TotalSeconds;
             }
         }
         finally
@@ -118,31 +128,65 @@ public static class WindowBench
 
         const double budget = 1000.0 / 60.0 * 1.05;
         int held = intervals.Count(ms => ms <= budget);
-        Console.WriteLine($"window: {width} x {height}, {renderer}; {intervals.Count} autoplayed frames after {warmup:F1} s wall warm-up");
-        Console.WriteLine($"  bare raylib loop, same window: {bareFps:F0} frames/s uncapped, p99 frame {bareP99:F2} ms, process CPU {bareCpu:F2} ms a frame");
+        double cores = cpu.TotalSeconds / Math.Max(1e-9, wallSeconds);
+        Console.WriteLine($"window: {width} x {height}, {renderer}; {intervals.Count} {(idle ? "idle" : "autoplayed")} frames after {warmup:F1} s wall warm-up");
+        Console.WriteLine($"  bare raylib loop, same window, paced alike: {bareFps:F1} frames/s, p99 interval {bareP99:F2} ms, process CPU {bareCpu:F2} cores");
         Console.WriteLine($"  game, paced at 60: {1000.0 / Median(intervals):F1} frames/s (median interval {Median(intervals):F2} ms, p99 {P(intervals, 0.99):F2} ms, max {Max(intervals):F2} ms); {held * 100.0 / Math.Max(1, intervals.Count):F1} % of frames within {budget:F1} ms");
         Console.WriteLine($"  frame work (pacing wait left out): median {Median(work):F2} ms, p99 {P(work, 0.99):F2} ms, max {Max(work):F2} ms");
         Console.WriteLine($"  drawing issued (frame thread, CPU-bound): median {Median(draw):F2} ms, p99 {P(draw, 0.99):F2} ms, max {Max(draw):F2} ms; flush and swap: median {Median(swap):F2} ms, p99 {P(swap, 0.99):F2} ms, max {Max(swap):F2} ms");
-        Console.WriteLine($"  process CPU time per frame (all threads, the software rasteriser's among them, pacing spin included): {cpu.TotalMilliseconds / Math.Max(1, intervals.Count):F2} ms");
+        Console.WriteLine($"  process CPU, all threads (the software rasteriser's among them, pacing spin included): {cores:F2} cores, {cpu.TotalMilliseconds / Math.Max(1, intervals.Count):F2} ms a frame");
         Console.WriteLine($"  mesh draw calls per frame: median {Median(calls):F0}, max {(calls.Count > 0 ? calls.Max() : 0):F0}; triangles median {Median(triangles):F0}");
+        if (fixedClock)
+        {
+            Console.WriteLine("  on the virtual clock: no target applies");
+        }
+        else if (width == 540 && height == 960)
+        {
+            verdict.AtMost($"process CPU, {(idle ? "idle" : "play")}", cores, idle ? 1.0 : 1.5, "cores");
+        }
+        else if (width == 1280 && height == 720)
+        {
+            verdict.AtLeast("frames within 17.5 ms", held * 100.0 / Math.Max(1, intervals.Count), 95, "%");
+        }
+        else
+        {
+            Console.WriteLine("  no target for this size (540x960 and 1280x720 have one)");
+        }
+
+        return verdict.Close();
     }
 
-    private static (double Fps, double P99, double CpuPerFrame) BareLoop(int n)
+    /// <summary>The bare loop paced as the game paces: sleep to the margin, then spin, on an absolute 60/s schedule.</summary>
+    private static (double Fps, double P99, double Cores) BareLoop(int n, double margin)
     {
         Raylib.SetTargetFPS(0);
         var ms = new List<double>(n);
         TimeSpan cpu = default;
+        long start = 0;
         long last = Stopwatch.GetTimestamp();
+        double next = last / (double)Stopwatch.Frequency;
         for (int i = 0; i < n + 60 && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(80, 140, 230, 255));
             Raylib.DrawText("bare raylib loop", 20, 20, 20, Raylib_cs.Color.White);
             Raylib.EndDrawing();
+            next += 1.0 / 60.0;
+            double now0 = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            if (next - now0 - margin > 0)
+            {
+                Thread.Sleep((int)((next - now0 - margin) * 1000.0));
+            }
+
+            while (Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency < next)
+            {
+            }
+
             long now = Stopwatch.GetTimestamp();
             if (i == 59)
             {
                 cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                start = now;
             }
             else if (i >= 60)
             {
@@ -153,7 +197,7 @@ public static class WindowBench
         }
 
         cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
-        return (1000.0 / Median(ms), P(ms, 0.99), cpu.TotalMilliseconds / Math.Max(1, ms.Count));
+        return (1000.0 / Median(ms), P(ms, 0.99), cpu.TotalSeconds / Math.Max(1e-9, Stopwatch.GetElapsedTime(start, last).TotalSeconds));
     }
 
     private static double Median(List<double> l) => P(l, 0.5);

@@ -119,6 +119,10 @@ internal sealed class AdOverlay : Component
         AdCreative c = request.Creative;
         SceneObject root = Owner;
         OverlayKit.Panel(OverlayKit.Fill(root, "Ad Backdrop"), c.Background);
+        if (root.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.CoversScreen = c.Background.A >= 1f;
+        }
 
         // A soft lighter band behind the product.
         OverlayKit.Panel(OverlayKit.Rect(root, "Ad Glow", new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(760f, 760f)), Color.White.WithAlpha(0.14f), 380f, blocks: false);

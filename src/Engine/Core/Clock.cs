@@ -37,6 +37,7 @@ public sealed class RealClock : IClock
     {
         if (milliseconds > 0)
         {
+            HighResolutionSleep.Ensure();
             Thread.Sleep(milliseconds);
         }
     }

@@ -57,9 +57,10 @@ internal static class Shaders
         }
         """;
 
-    // What the vertex shader hands on and the uniforms the renderer sets, shared by both fragment shaders.
+    // What the vertex shader hands on and the uniforms the renderer sets, shared by every fragment shader. Each
+    // look is a shader of its own, with or without a texture, rather than one shader choosing at run time: a
+    // software rasteriser works out every branch for every pixel, so a choice costs as much as all the looks.
     private const string FragmentHead = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -78,11 +79,10 @@ internal static class Shaders
         uniform float gloss;
         uniform float metallic;
         uniform vec3 emission;
-        uniform int shading;
         uniform int transparent;
         out vec4 finalColor;
 
-        // Where both start: the texel, the normal turned to the eye, the eye and half vectors, the light's
+        // Where all start: the texel, the normal turned to the eye, the eye and half vectors, the light's
         // angle and the highlight.
         vec4 base;
         vec3 n;
@@ -92,9 +92,20 @@ internal static class Shaders
         float dist;
         float specular;
 
+        // x to the power e for the highlights: near 1, where a highlight shows, x^e is e^(e (x - 1)) to within a
+        // few hundredths, and one exponential costs half of what a power does.
+        float peak(float x, float e)
+        {
+            return exp2(1.442695 * e * (x - 1.0));
+        }
+
         void readSurface()
         {
+        #if TEXTURED
             base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            base = colDiffuse * fragColor;
+        #endif
             n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
@@ -103,7 +114,7 @@ internal static class Shaders
             vec3 l = normalize(-lightDir);
             h = normalize(l + v);
             ndl = max(dot(n, l), 0.0);
-            specular = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
+            specular = ndl > 0.0 ? peak(max(dot(n, h), 0.0), 10.0 + 170.0 * gloss) * (0.1 + 1.9 * gloss) : 0.0;
         }
 
         float fogAmount()
@@ -113,11 +124,21 @@ internal static class Shaders
 
         """;
 
-    // shading: 0 lit, 1 unlit, 2 glass. Transparent output is premultiplied by alpha (blend ONE, 1 - src alpha),
-    // so highlights and rims can brighten a pane without making it opaque.
-    public const string LitFragment = FragmentHead + """
+    // Unlit, glass and metal or lit with transparency. Transparent output is premultiplied by alpha (blend ONE,
+    // 1 - src alpha), so highlights and rims can brighten a pane without making it opaque.
+    private const string LitBody = """
         void main()
         {
+        #if SHADING == 1
+            #if TEXTURED
+            vec4 plain = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 plain = colDiffuse * fragColor;
+            #endif
+            float alpha = transparent == 1 ? plain.a : 1.0;
+            vec3 rgb = plain.rgb * alpha;
+            dist = length(viewPos - fragPosition);
+        #else
             readSurface();
             float ndv = max(dot(n, v), 0.0);
             vec3 r = reflect(-v, n);
@@ -126,33 +147,30 @@ internal static class Shaders
                 ? mix(skyBottom, skyTop, sqrt(clamp(r.y, 0.0, 1.0)))
                 : mix(skyBottom, groundColor, clamp(-r.y * 4.0, 0.0, 1.0));
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            float fresnel = pow(1.0 - ndv, 3.0);
+            float edge = 1.0 - ndv;
+            float fresnel = edge * edge * edge;
             vec3 rgb;
             float alpha = transparent == 1 ? base.a : 1.0;
-
-            if (shading == 1)
-            {
-                rgb = base.rgb * alpha;
-            }
-            else if (shading == 2)
-            {
-                vec3 body = base.rgb * (ambient + lightColor * (0.35 + 0.65 * ndl));
-                vec3 rim = mix(sky, vec3(1.0), 0.35) * fresnel;
-                rgb = body * alpha + rim * 0.85 + lightColor * specular * 1.6;
-                alpha = clamp(alpha + fresnel * 0.6 + specular, 0.0, 1.0);
-            }
-            else
-            {
-                vec3 diffuse = base.rgb * (ambient + lightColor * ndl);
-                vec3 tint = mix(vec3(1.0), base.rgb * 1.5, metallic);
-                vec3 mirror = sky * base.rgb * (1.1 + 0.8 * fresnel);
-                float broad = pow(max(dot(n, h), 0.0), 12.0) * 0.35;
-                rgb = diffuse * (1.0 - 0.7 * metallic)
-                    + mirror * metallic
-                    + lightColor * tint * (specular + broad * metallic)
-                    + sky * fresnel * 0.12 * gloss;
-                rgb *= alpha;
-            }
+            #if SHADING == 2
+            vec3 body = base.rgb * (ambient + lightColor * (0.35 + 0.65 * ndl));
+            vec3 rim = mix(sky, vec3(1.0), 0.35) * fresnel;
+            rgb = body * alpha + rim * 0.85 + lightColor * specular * 1.6;
+            alpha = clamp(alpha + fresnel * 0.6 + specular, 0.0, 1.0);
+            #else
+            vec3 tint = mix(vec3(1.0), base.rgb * 1.5, metallic);
+            vec3 mirror = sky * base.rgb * (1.1 + 0.8 * fresnel);
+            float nh = max(dot(n, h), 0.0);
+            float nh2 = nh * nh;
+            float nh4 = nh2 * nh2;
+            float broad = nh4 * nh4 * nh4 * 0.35;
+            vec3 diffuse = base.rgb * (ambient + lightColor * ndl);
+            rgb = diffuse * (1.0 - 0.7 * metallic)
+                + mirror * metallic
+                + lightColor * tint * (specular + broad * metallic)
+                + sky * fresnel * 0.12 * gloss;
+            rgb *= alpha;
+            #endif
+        #endif
 
             rgb += emission * alpha;
             float fog = fogAmount();
@@ -161,9 +179,9 @@ internal static class Shaders
         }
         """;
 
-    // Lit surfaces without metal, most of the screen's pixels: the lit shader's terms for them (diffuse, ambient,
-    // highlight, the faint sky at grazing angles, fog), with its powers and roots replaced by cheaper forms.
-    public const string MatteFragment = FragmentHead + """
+    // Lit surfaces without metal, opaque, most of the screen's pixels: the lit shader's terms for them (diffuse,
+    // ambient, highlight, the faint sky at grazing angles, fog), with its powers and roots replaced by cheaper forms.
+    private const string MatteBody = """
         void main()
         {
             readSurface();
@@ -177,4 +195,33 @@ internal static class Shaders
             finalColor = vec4(mix(rgb, fogColor, fog), 1.0);
         }
         """;
+
+    /// <summary>The fragment shader of one look, with or without a texture to sample.</summary>
+    public static string Fragment(ShaderLook look, bool textured)
+    {
+        int shading = look switch
+        {
+            ShaderLook.Unlit => 1,
+            ShaderLook.Glass => 2,
+            _ => 0,
+        };
+        return $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADING {shading}\n"
+            + FragmentHead + (look == ShaderLook.Matte ? MatteBody : LitBody);
+    }
+}
+
+/// <summary>The fragment shaders' looks: each a shader of its own.</summary>
+internal enum ShaderLook
+{
+    /// <summary>Opaque lit surfaces without metal.</summary>
+    Matte,
+
+    /// <summary>Lit surfaces with metal, or lit ones drawn transparent.</summary>
+    Lit,
+
+    /// <summary>The colour as it is.</summary>
+    Unlit,
+
+    /// <summary>Glass.</summary>
+    Glass,
 }

@@ -49,6 +49,13 @@ public sealed class ApplicationSettings
     /// <summary>Vertical sync count (0: off).</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>
+    /// The frames a second vertical sync would hold the window to, where a graphics card draws it and the
+    /// display's refresh rate is known; 0 where vertical sync cannot be relied on to pace (a software rasteriser,
+    /// no window, a refresh rate nobody reports).
+    /// </summary>
+    public int VSyncRate { get; set; }
+
     /// <summary>True when the game asks for the window to fill the screen; the desktop host follows it each frame.</summary>
     public bool FullScreen { get; set; }
 
@@ -66,6 +73,15 @@ public sealed class ApplicationSettings
 
     /// <summary>Folders opened so far (tests read them; the desktop also shows them in the file manager).</summary>
     public List<string> OpenedFolders { get; } = [];
+
+    /// <summary>Texts put on the clipboard so far (tests read them; the desktop also hands them to the system).</summary>
+    public List<string> CopiedTexts { get; } = [];
+
+    /// <summary>The program that shows a folder: xdg-open, Explorer or Finder by default.</summary>
+    public string FolderOpener { get; set; } = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>The text waiting for the desktop host to put on the system clipboard after this frame, or null.</summary>
+    internal string? PendingClipboardText { get; private set; }
 
     /// <summary>When true, <see cref="OpenUrl"/> starts the system browser and <see cref="OpenFolder"/> the file manager.</summary>
     public bool LaunchBrowser { get; set; }
@@ -98,6 +114,22 @@ public sealed class ApplicationSettings
         return true;
     }
 
+    /// <summary>Puts a text on the system clipboard (the desktop host does it after the frame; elsewhere it is only recorded).</summary>
+    public void CopyToClipboard(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        CopiedTexts.Add(text);
+        PendingClipboardText = text;
+    }
+
+    /// <summary>Takes the text waiting for the clipboard, if any.</summary>
+    internal string? TakeClipboardText()
+    {
+        string? text = PendingClipboardText;
+        PendingClipboardText = null;
+        return text;
+    }
+
     /// <summary>
     /// Shows a folder that exists in the system's file manager (xdg-open, Explorer or Finder); false, with a
     /// warning, for anything that is not an existing folder or when no file manager starts.
@@ -127,7 +159,7 @@ public sealed class ApplicationSettings
             return true;
         }
 
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string opener = FolderOpener;
         try
         {
             // The path goes as one argument, never through a shell.

@@ -60,6 +60,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool KeepWholeReference { get; set; }
 
+    /// <summary>
+    /// Set by a canvas that paints every pixel of the screen opaque (a full-screen ad): while it shows, the 3D
+    /// scene behind it is not drawn.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor
     {

@@ -32,6 +32,23 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>True while an enabled canvas paints the whole screen opaque (<see cref="Canvas.CoversScreen"/>).</summary>
+    public bool ScreenCovered
+    {
+        get
+        {
+            foreach (Canvas c in _canvases)
+            {
+                if (c.CoversScreen)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>True while the current touch began on the UI.</summary>
     public bool PointerCaptured => _runtime.Input.CapturedByUi;
 

@@ -83,6 +83,15 @@ internal static class ShopBuilder
 
     private static void Click() => AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
 
+    /// <summary>A trail's button clicks only when the trail is reached: a locked one does nothing, silently.</summary>
+    private static void ClickIfReached(UIManager ui, int trail)
+    {
+        if (ui.IsTrailReached(trail))
+        {
+            Click();
+        }
+    }
+
     private static (Camera Camera, MeshRenderer Ball) BuildPreview(float orthographicSize)
     {
         var ballObject = new SceneObject("Shop Ball");
@@ -169,7 +178,8 @@ internal static class ShopBuilder
         for (int k = 0; k < Trails.Length && k < t.TrailTargets.Count; k++)
         {
             var (name, quest, head, tail, width) = Trails[k];
-            Button b = UiKit.Button(panel.Owner, "Trail Button " + k, Top, new Vector2(-20f, -215f), new Vector2(860f, 185f), MenuArt.CardShade, string.Empty, 0f, apply[k], Click);
+            int trail = k;
+            Button b = UiKit.Button(panel.Owner, "Trail Button " + k, Top, new Vector2(-20f, -215f), new Vector2(860f, 185f), MenuArt.CardShade, string.Empty, 0f, apply[k], () => ClickIfReached(ui, trail));
             var bg = (Image)b.TargetGraphic!;
             bg.CornerRadius = 40f;
             bg.OutlineColor = UiArt.Ink.WithAlpha(0.15f);

@@ -3,7 +3,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// The loading scene's component: one second after the scene opens it starts loading the main scene in the
+/// The loading scene's component: one second after the scene's first frame is on screen it starts loading the main scene in the
 /// background and fills the bar in step with the load; the main scene takes over as soon as it is built, whether
 /// or not the full bar has had its second.
 /// </summary>
@@ -29,10 +29,13 @@ public sealed class LoadingScreen : Component
     /// <summary>The bar's length for a load progress: full once the load reports 0.9.</summary>
     public static float BarFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
 
-    /// <summary>Waits one second, then starts the load.</summary>
+    /// <summary>Waits one second from the end of the scene's first frame (when it is on screen), then starts the load.</summary>
     public IEnumerator<Wait?> LoadMainScene()
     {
-        yield return Wait.Seconds(1f);
+        // The second is the player's: counted from the build, it would partly pass before there is anything to see.
+        yield return Wait.EndOfFrame;
+        StartupReport.FirstFrameShown();
+        yield return Wait.RealSeconds(1f);
         StartRoutine(LoadSceneAsync(mainSceneIndex));
     }
 

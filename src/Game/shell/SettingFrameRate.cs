@@ -22,7 +22,14 @@ public sealed class SettingFrameRate : Component
     public double currentFrameTime;
 
     /// <summary>How long before the scheduled end the sleep stops, in seconds; the rest is spun.</summary>
-    public float sleepMargin = 0.01f;
+    public float sleepMargin = 0.001f;
+
+    /// <summary>True while the window's vertical sync paces the frames instead of the sleep and spin.</summary>
+    public bool pacedByVSync;
+
+    // Frames and real time since vertical sync took over: the check that it really holds the rate.
+    private int _vsyncFrames;
+    private double _vsyncSince;
 
     /// <summary>The lost-connection panel and its label.</summary>
     public CheckInternet checkInternet;
@@ -58,17 +65,68 @@ public sealed class SettingFrameRate : Component
         }
     }
 
+    /// <summary>Whether vertical sync at <paramref name="vsyncRate"/> frames a second keeps to <paramref name="target"/> (within 2 %).</summary>
+    public static bool VSyncKeepsTo(int vsyncRate, float target) => vsyncRate > 0 && Math.Abs(vsyncRate - target) <= target * 0.02f;
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
         checkInternet.panelErrorConnect?.SetActive(false);
         ApplicationSettings app = Runtime.Current.Application;
-        app.VSyncCount = 0;
         app.TargetFrameRate = MaxRate;
         currentFrameTime = Time.RealtimeSinceStartupAsDouble;
+
+        // Where a graphics card's vertical sync holds the display at the target rate, it paces the frames and
+        // nothing spins; elsewhere the schedule of sleep and spin does.
+        if (VSyncKeepsTo(app.VSyncRate, TargetFrameRate))
+        {
+            app.VSyncCount = 1;
+            pacedByVSync = true;
+            _vsyncSince = currentFrameTime;
+            Log.Info($"Frames are paced by vertical sync at {app.VSyncRate} a second");
+            return;
+        }
+
+        app.VSyncCount = 0;
         StartRoutine(nameof(WaitForNextFrame));
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate() => checkInternet.CheckInternetConnect();
+    protected override void OnUpdate()
+    {
+        if (pacedByVSync)
+        {
+            CheckVSync();
+        }
+
+        checkInternet.CheckInternetConnect();
+    }
+
+    /// <summary>
+    /// Over the first two seconds, vertical sync must hold the frames near the target rate; a driver that lets
+    /// them run faster (sync turned off in its settings) hands the pacing back to the schedule.
+    /// </summary>
+    private void CheckVSync()
+    {
+        const double CheckSeconds = 2.0;
+        _vsyncFrames++;
+        double elapsed = Time.RealtimeSinceStartupAsDouble - _vsyncSince;
+        if (elapsed < CheckSeconds)
+        {
+            return;
+        }
+
+        double rate = _vsyncFrames / elapsed;
+        if (rate > TargetFrameRate * 1.25)
+        {
+            Log.Warning($"Vertical sync let {rate:0} frames a second through; the frames are paced by sleeping instead");
+            pacedByVSync = false;
+            Runtime.Current.Application.VSyncCount = 0;
+            currentFrameTime = Time.RealtimeSinceStartupAsDouble;
+            StartRoutine(nameof(WaitForNextFrame));
+        }
+
+        // Checked once: a busy spell later on is not a driver ignoring the sync.
+        _vsyncSince = double.PositiveInfinity;
+    }
 }

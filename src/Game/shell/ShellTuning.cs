@@ -13,5 +13,5 @@ public sealed record ShellTuning
 
     /// <summary>Milliseconds before a frame's scheduled end at which the pacing stops sleeping and spins.</summary>
     [Bounds(0, 100)]
-    public float SleepMarginMs { get; init; } = 10f;
+    public float SleepMarginMs { get; init; } = 1f;
 }

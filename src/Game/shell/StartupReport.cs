@@ -10,7 +10,21 @@ public sealed class StartupReport : Component
     /// <summary>The start of the line (the pacing benchmark reads it).</summary>
     public const string LinePrefix = "Main scene's first frame after ";
 
+    /// <summary>The start of the line that says when the first frame of the process was on screen.</summary>
+    public const string FirstShownPrefix = "First frame shown after ";
+
     private static bool _reported;
+    private static bool _shownReported;
+
+    /// <summary>Logs, once per process, how long after its start the first frame was on screen (the loading scene's).</summary>
+    public static void FirstFrameShown()
+    {
+        if (!_shownReported)
+        {
+            _shownReported = true;
+            Log.Info(FirstShownPrefix + SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture) + " ms");
+        }
+    }
 
     /// <summary>Milliseconds from the process's start to now.</summary>
     public static double SinceProcessStart()

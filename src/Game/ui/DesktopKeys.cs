@@ -36,6 +36,10 @@ public sealed class DesktopKeys : Component
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             resetConfirmPanel.SetActive(false);
         }
+        else if (c.canvasSettings.GetComponentInChildren<DesktopSettings>(includeInactive: true) is { } desktop && SceneObject.Exists(desktop.pathCard) && desktop.pathCard.ActiveInHierarchy)
+        {
+            desktop.ClosePathCard();
+        }
         else if (quitPanel.ActiveInHierarchy)
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);

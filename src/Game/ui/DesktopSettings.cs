@@ -4,7 +4,8 @@ namespace Clinkvale;
 
 /// <summary>
 /// The settings a desktop player expects: full screen on and off (as F11), and the folder where the game keeps
-/// its saves and logs, shown in the file manager. The window's size comes back by itself at the next start.
+/// its saves and logs, shown in the file manager; where none opens, a card shows the folder's path and the path
+/// goes to the clipboard. The window's size comes back by itself at the next start.
 /// </summary>
 public sealed class DesktopSettings : Component
 {
@@ -20,11 +21,47 @@ public sealed class DesktopSettings : Component
         Refresh();
     }
 
-    /// <summary>Shows the data directory (store, logs, analytics, inbox) in the file manager.</summary>
+    /// <summary>The card with the folder's path, shown when no file manager opens it.</summary>
+    public SceneObject pathCard = null!;
+
+    /// <summary>The path on that card.</summary>
+    public Text pathText = null!;
+
+    /// <summary>Shows the data directory (store, logs, analytics, inbox) in the file manager, or its path on a card.</summary>
     public void OpenDataFolder()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        Runtime.Current.Application.OpenFolder(Runtime.Current.Options.DataDirectory);
+        ApplicationSettings app = Runtime.Current.Application;
+        string folder = Runtime.Current.Options.DataDirectory;
+        if (app.OpenFolder(folder))
+        {
+            return;
+        }
+
+        string path = FullPath(folder);
+        app.CopyToClipboard(path);
+        pathText.Content = path;
+        pathCard.SetActive(true);
+        Log.Info($"No file manager opened the save folder; its path is shown and copied: {Log.Escape(path)}");
+    }
+
+    /// <summary>Closes the path card.</summary>
+    public void ClosePathCard()
+    {
+        AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
+        pathCard.SetActive(false);
+    }
+
+    private static string FullPath(string folder)
+    {
+        try
+        {
+            return Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return folder;
+        }
     }
 
     /// <inheritdoc />

@@ -3,7 +3,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// The shop's looks while it is open: the tab of the panel in view is lit, the chosen skin wears a ring, and
+/// The shop's looks while it is open: the tab of the panel in view is lit, the skin on the ball wears a ring, and
 /// trails not yet reached are greyed with a padlock. Runs only while the shop canvas is shown.
 /// </summary>
 public sealed class ShopLook : Component
@@ -30,7 +30,7 @@ public sealed class ShopLook : Component
         skinTab.Color = skins ? TabOn : TabOff;
         trailTab.Color = skins ? TabOff : TabOn;
 
-        int chosenSkin = level.SaveSystem.Load<int>(ContainerPathSave.TextureCurrentPath);
+        int chosenSkin = ui.AppliedSkin;
         for (int i = 0; i < skinRings.Count; i++)
         {
             skinRings[i].SetActive(i == chosenSkin);

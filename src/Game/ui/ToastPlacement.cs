@@ -6,7 +6,7 @@ namespace Clinkvale;
 /// <summary>
 /// Keeps the ad toast where it covers no word, control or picture of whatever shows with it (a title, a card's
 /// buttons, the HUD): it stays at its own place while that is free, else it moves up or down the screen to the
-/// free place nearest to its own. The coin pop-ups and a hint's moving picture (the tutorial's hand), which pass by, do not move it.
+/// free place nearest to its own, off the cards' panels altogether where there is room. The coin pop-ups and a hint's moving picture (the tutorial's hand), which pass by, do not move it.
 /// </summary>
 public sealed class ToastPlacement : Component
 {
@@ -20,6 +20,8 @@ public sealed class ToastPlacement : Component
     private readonly List<DrawnElement> _drawn = [];
     [NotCloned]
     private readonly List<Rect> _clear = [];
+    [NotCloned]
+    private readonly List<Rect> _cards = [];
     [NotCloned]
     private RectTransform? _rect;
     [NotCloned]
@@ -57,7 +59,8 @@ public sealed class ToastPlacement : Component
 
         float current = _rect.AnchoredPosition.Y;
         float screenTop = runtime.Screen.Height;
-        bool Fits(float y)
+        float gap = Gap * perUnit;
+        bool Fits(float y, bool offCards)
         {
             float dy = (y - current) * perUnit;
             var r = new Rect(now.X, now.Y + dy, now.Width, now.Height);
@@ -66,47 +69,70 @@ public sealed class ToastPlacement : Component
                 return false;
             }
 
-            Rect grown = UiObstacles.Inflate(r, Gap * perUnit);
-            foreach (Rect c in _clear)
+            Rect grown = UiObstacles.Inflate(r, gap);
+            return !AnyOverlap(grown, _clear) && (!offCards || !AnyOverlap(grown, _cards));
+        }
+
+        // Best off every card as well; else off every word, control and picture at least.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool offCards = pass == 0;
+            if (Fits(current, offCards) && (current == _home.Y || !Fits(_home.Y, offCards)))
             {
-                if (grown.Overlaps(c))
-                {
-                    return false;
-                }
+                return;
             }
 
-            return true;
-        }
-
-        if (Fits(current) && (current == _home.Y || !Fits(_home.Y)))
-        {
-            return;
-        }
-
-        int steps = (int)(screenTop / perUnit / Step) + 1;
-        for (int k = 0; k <= steps; k++)
-        {
-            for (int side = 0; side < 2; side++)
+            int steps = (int)(screenTop / perUnit / Step) + 1;
+            for (int k = 0; k <= steps; k++)
             {
-                float y = _home.Y + ((side == 0 ? -k : k) * Step);
-                if (Fits(y))
+                for (int side = 0; side < 2; side++)
                 {
-                    _rect.AnchoredPosition = new Vector2(_home.X, y);
-                    return;
+                    float y = _home.Y + ((side == 0 ? -k : k) * Step);
+                    if (Fits(y, offCards))
+                    {
+                        _rect.AnchoredPosition = new Vector2(_home.X, y);
+                        return;
+                    }
                 }
             }
         }
+    }
+
+    private static bool AnyOverlap(Rect r, List<Rect> rects)
+    {
+        foreach (Rect c in rects)
+        {
+            if (r.Overlaps(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Collect(Runtime runtime)
     {
         runtime.Ui.CollectDrawn(_drawn);
         _clear.Clear();
+        _cards.Clear();
         float area = (float)runtime.Screen.Width * runtime.Screen.Height;
         Canvas? own = Owner.GetComponent<Canvas>() ?? Owner.Transform.Parent?.Owner.GetComponent<Canvas>();
         foreach (DrawnElement e in _drawn)
         {
-            if (ReferenceEquals(e.Canvas, own) || IsPopup(e) || UiObstacles.IsMovingHint(e) || !UiObstacles.MustStayClear(e, area))
+            if (ReferenceEquals(e.Canvas, own) || IsPopup(e) || UiObstacles.IsMovingHint(e))
+            {
+                continue;
+            }
+
+            // A card's own panel (not the dim over the whole screen) is best left free too.
+            Rect r = e.ScreenRect;
+            if (UiLayers.IsCard(e.Canvas.SortOrder) && e.Paint is Image && e.Alpha >= 0.05f && r.Width * r.Height < area * 0.9f)
+            {
+                _cards.Add(r);
+            }
+
+            if (!UiObstacles.MustStayClear(e, area))
             {
                 continue;
             }

@@ -101,6 +101,8 @@ public sealed partial class UIManager
             {
                 preview.MainTexture = sprite.Texture;
             }
+
+            AppliedSkin = index;
         }
 
         level.SaveSystem.Save(index, ContainerPathSave.TextureCurrentPath);
@@ -120,6 +122,9 @@ public sealed partial class UIManager
 
     /// <summary>The ball's own trail back again (it needs no quest).</summary>
     public void ApplyTrailsDefault() => ApplyQuestTrail(0, int.MaxValue);
+
+    /// <summary>The skin on the ball in this run (the shop's ring marks it): a locked skin's tap stores its index but changes nothing on screen.</summary>
+    internal int AppliedSkin { get; private set; }
 
     /// <summary>The trail entry on the ball in this run (every run starts with the ball's own, entry 0).</summary>
     internal int AppliedTrail { get; private set; }

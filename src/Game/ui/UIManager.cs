@@ -228,6 +228,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         else if (shop.ballsUI[skin].textureBall is { } sprite && level.moveBall.Ball.ballMeshRenderer?.Material is { } material)
         {
             material.MainTexture = sprite.Texture;
+            AppliedSkin = skin;
         }
     }
 

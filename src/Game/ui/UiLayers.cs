@@ -45,6 +45,9 @@ internal static class UiLayers
     /// <summary>The settings card.</summary>
     public const int Settings = 30;
 
+    /// <summary>The card that shows where the saves are, when no file manager opens them.</summary>
+    public const int FolderPath = 34;
+
     /// <summary>The question before all progress is reset.</summary>
     public const int ResetConfirm = 36;
 

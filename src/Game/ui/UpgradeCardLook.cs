@@ -2,13 +2,14 @@ using Clinkvale.Engine;
 
 namespace Clinkvale;
 
-/// <summary>An upgrade button's look: its price pill is green while the player can pay, grey when not, and a badge says when the top level is reached.</summary>
+/// <summary>
+/// An upgrade button's look: its price pill is green while the player can buy, grey when not. At the top level the
+/// card keeps showing the last price of its list, which is never charged, so the pill stays grey there.
+/// </summary>
 public sealed class UpgradeCardLook : Component
 {
     public UpgradeKind kind;
     public Image pricePill = null!;
-    public SceneObject maxBadge = null!;
-    public SceneObject priceRow = null!;
 
     private static readonly Color Affordable = UiArt.ButtonGreen;
     private static readonly Color TooDear = MenuArt.Grey;
@@ -22,15 +23,12 @@ public sealed class UpgradeCardLook : Component
         }
 
         Shop shop = ui.shop;
-        (int index, List<int> prices, bool canBuy) = kind switch
+        bool canBuy = kind switch
         {
-            UpgradeKind.ExtraBall => (shop.IndexBall, shop.pricesForAddNBall, shop.CanBuyNBall),
-            UpgradeKind.Speed => (shop.IndexVelocity, shop.pricesForVelocityBall, shop.CanBuyVelocity),
-            _ => (shop.IndexSize, shop.pricesForAddSizeBall, shop.CanBuySize),
+            UpgradeKind.ExtraBall => shop.CanBuyNBall,
+            UpgradeKind.Speed => shop.CanBuyVelocity,
+            _ => shop.CanBuySize,
         };
-        bool top = index >= prices.Count - 1;
-        maxBadge.SetActive(top);
-        priceRow.SetActive(!top);
         pricePill.Color = canBuy ? Affordable : TooDear;
     }
 }

@@ -64,8 +64,42 @@ public sealed class FramePacingTests
         Assert.Equal([9], run.Clock.Sleeps);
 
         Tuning tuning = GameRun.BuiltInTuning();
-        Assert.Equal(10f, tuning.Shell.SleepMarginMs);
+        Assert.Equal(1f, tuning.Shell.SleepMarginMs);
         Assert.Contains("shell.sleepMarginMs", string.Join(";", (tuning with { Shell = new ShellTuning { SleepMarginMs = -1 } }).Validate()));
+    }
+
+    [Theory]
+    [InlineData(60, true)]
+    [InlineData(59, true)] // a display at 59.94 Hz reports 59
+    [InlineData(0, false)] // a software rasteriser, or a refresh rate nobody reports
+    [InlineData(75, false)]
+    [InlineData(144, false)]
+    public void VSyncPaces_OnlyWhereItHoldsTheTargetRate_ElseTheScheduleDoes(int vsyncRate, bool byVSync)
+    {
+        using var run = PacedRun.Start(work: 0.005, vsyncRate: vsyncRate);
+        run.Runtime.Frame();
+
+        Assert.Equal(byVSync, run.Pacing.pacedByVSync);
+        Assert.Equal(byVSync ? 1 : 0, run.Runtime.Application.VSyncCount);
+        Assert.Equal(9999, run.Runtime.Application.TargetFrameRate);
+        Assert.Equal(byVSync ? 0 : 1, run.Clock.Sleeps.Count);
+    }
+
+    [Fact]
+    public void ADriverThatIgnoresVSync_HandsThePacingBackToTheSchedule()
+    {
+        // Frames of 5 ms and nothing waiting: 200 a second where vertical sync promised 60.
+        using var run = PacedRun.Start(work: 0.005, vsyncRate: 60);
+        while (run.Clock.Now < 2.1)
+        {
+            run.Runtime.Frame();
+        }
+
+        Assert.False(run.Pacing.pacedByVSync);
+        Assert.Equal(0, run.Runtime.Application.VSyncCount);
+        run.Runtime.Frame();
+        run.Runtime.Frame();
+        Assert.NotEmpty(run.Clock.Sleeps);
     }
 
     /// <summary>A clock that stands still unless moved: by work, a sleep or a spin.</summary>
@@ -116,10 +150,11 @@ public sealed class FramePacingTests
 
         public Work Work { get; }
 
-        public static PacedRun Start(double work, double margin = 0.01)
+        public static PacedRun Start(double work, double margin = 0.01, int vsyncRate = 0)
         {
             var clock = new StepClock();
             var runtime = new Runtime(new RuntimeOptions { Clock = clock });
+            runtime.Application.VSyncRate = vsyncRate;
             SettingFrameRate pacing = null!;
             Work worker = null!;
             runtime.Scenes.Register(0, "Paced", _ =>

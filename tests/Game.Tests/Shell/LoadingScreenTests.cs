@@ -99,6 +99,27 @@ public sealed class LoadingScreenTests
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void TheOneSecondWait_CountsFromTheFirstFrameOnScreen_NotFromTheScenesBuild()
+    {
+        using var host = LoadingHost(s =>
+        {
+            _ = new SceneObject("Main thing");
+            return null;
+        });
+
+        // A first frame that takes half a second (fonts and shaders made on first use, say).
+        new SceneObject("Slow first frame").AddComponent<SlowFirstFrame>();
+        double opened = host.Clock.Now;
+        host.Step();
+        double shown = host.Clock.Now;
+        Assert.True(shown - opened >= 0.5, "the first frame was not slow");
+
+        LoadingScreen screen = host.Runtime.FindFirst<LoadingScreen>()!;
+        Assert.True(host.RunUntil(() => screen.Load is not null, 200));
+        Assert.InRange(host.Clock.Now - shown, 1.0 - 1e-9, 1.0 + (2.5 / 60.0));
+    }
+
     private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main)
     {
         var host = new HeadlessHost();
@@ -106,5 +127,19 @@ public sealed class LoadingScreenTests
         host.Runtime.Scenes.Register(GameApp.MainSceneIndex, "Main", s => main(s));
         host.Runtime.Scenes.LoadNow(GameApp.LoadingSceneIndex);
         return host;
+    }
+
+    private sealed class SlowFirstFrame : Component
+    {
+        private bool _done;
+
+        protected override void OnUpdate()
+        {
+            if (!_done)
+            {
+                _done = true;
+                Runtime.Current.Clock.Sleep(500);
+            }
+        }
     }
 }

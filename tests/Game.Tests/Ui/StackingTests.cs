@@ -198,6 +198,7 @@ public sealed class StackingTests
             Thing.OfCanvas("shop", UiLayers.Shop, c.canvasShop),
             Thing.OfPanel("level-complete panel", UiLayers.LevelComplete, c.levelCompletePanel),
             Thing.OfCanvas("settings", UiLayers.Settings, c.canvasSettings),
+            Thing.OfPanel("save folder card", UiLayers.FolderPath, c.canvasSettings.GetComponentInChildren<DesktopSettings>(includeInactive: true)!.pathCard),
             Thing.OfPanel("reset question", UiLayers.ResetConfirm, keys.resetConfirmPanel),
             Thing.OfPanel("quit question", UiLayers.Quit, keys.quitPanel),
             Thing.OfPanel("privacy card", UiLayers.PrivacyCard, c.privacyPolicyPanel),

@@ -119,6 +119,10 @@ public sealed class DesktopHost : IDisposable
         Runtime.Application.FullScreen = Options.FullScreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         WindowedSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         ReadDisplay(Runtime.Screen);
+
+        // Vertical sync paces only where a graphics card swaps with the display; a virtual clock has no display.
+        bool hardware = DesktopWindow.RendererName is not null && !DesktopWindow.SoftwareRenderer;
+        Runtime.Application.VSyncRate = hardware && Clock is RealClock ? Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0;
     }
 
     /// <summary>The options the host was made with.</summary>
@@ -216,6 +220,11 @@ public sealed class DesktopHost : IDisposable
 
         Runtime.Frame();
         FramesRun++;
+        if (Runtime.Application.TakeClipboardText() is { } clip)
+        {
+            Raylib.SetClipboardText(clip);
+        }
+
         if (Runtime.Application.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             // Borderless full screen: the monitor keeps its mode, and the window comes back at its old size.

@@ -8,7 +8,7 @@ namespace Clinkvale.Engine;
 /// <content>
 /// Copies of one mesh drawn together: the opaque meshes of a camera are queued, and those that share a GPU mesh
 /// (meshes of the same content share one) and a look (texture, shading, gloss, metal, glow, sides) go in one
-/// instanced draw, each with its own transform and colour. Order is kept for the first of each group.
+/// instanced draw, each with its own transform and colour.
 /// </content>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -16,48 +16,11 @@ public sealed unsafe partial class RaylibRenderer
 
     private readonly Matrix4x4[] _instances = new Matrix4x4[MaxInstances];
     private Queued[] _queue = new Queued[128];
+    private float[] _queueDepths = new float[128];
     private int _queued;
     private bool _instancing;
-    private Shader _instLit;
-    private Shader _instMatte;
-    private Locations _instLitLoc;
-    private Locations _instMatteLoc;
-    private DrawState _instLitState;
-    private DrawState _instMatteState;
 
-    private void LoadInstanced()
-    {
-        _instLit = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
-        _instMatte = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.MatteFragment);
-        uint plain = Rlgl.GetShaderIdDefault();
-        _instancing = Raylib.IsShaderValid(_instLit) && Raylib.IsShaderValid(_instMatte) && _instLit.Id != plain && _instMatte.Id != plain;
-        if (!_instancing)
-        {
-            Log.Warning("The instanced shaders did not compile; copies of a mesh are drawn one by one.");
-            UnloadInstanced();
-            return;
-        }
-
-        // raylib feeds the instances' matrices to the attribute at the model matrix's slot.
-        _instLit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instLit, "instanceTransform");
-        _instMatte.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instMatte, "instanceTransform");
-        _instLitLoc = new Locations(_instLit);
-        _instMatteLoc = new Locations(_instMatte);
-    }
-
-    private void UnloadInstanced()
-    {
-        // raylib leaves its own plain shader alone when asked to unload it.
-        Raylib.UnloadShader(_instLit);
-        Raylib.UnloadShader(_instMatte);
-        _instLit = default;
-        _instMatte = default;
-        _instancing = false;
-    }
-
-    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model) => Queue(mesh, mat, model, mat.Color);
-
-    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model, EColor color)
+    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model, EColor color, float depth)
     {
         RenderResources.GpuMesh? gpu = RenderResources.GetMesh(mesh);
         if (gpu is null)
@@ -68,13 +31,20 @@ public sealed unsafe partial class RaylibRenderer
         if (_queued == _queue.Length)
         {
             Array.Resize(ref _queue, _queued * 2);
+            Array.Resize(ref _queueDepths, _queued * 2);
         }
 
+        _queueDepths[_queued] = depth;
         _queue[_queued++] = new Queued(mesh, gpu, mat, model, color);
     }
 
+    /// <summary>
+    /// The queued opaque meshes, near ones first: what they hide fails the depth test before it is shaded, which
+    /// on a software rasteriser is most of a pixel's cost. A group of copies goes where its nearest one is.
+    /// </summary>
     private void DrawQueued()
     {
+        Array.Sort(_queueDepths, _queue, 0, _queued);
         for (int i = 0; i < _queued; i++)
         {
             ref Queued q = ref _queue[i];
@@ -86,7 +56,8 @@ public sealed unsafe partial class RaylibRenderer
 
             int n = 0;
             _instances[n++] = Pack(q.Model, q.Color);
-            for (int j = i + 1; j < _queued && n < MaxInstances; j++)
+            ShaderVariant? v = _instancing ? Variant(instanced: true, LookOf(q.Material, transparent: false), q.Material.MainTexture is not null) : null;
+            for (int j = i + 1; v is not null && j < _queued && n < MaxInstances; j++)
             {
                 ref Queued other = ref _queue[j];
                 if (other.Mesh is not null && ReferenceEquals(other.Gpu, q.Gpu) && SameLook(q.Material, other.Material))
@@ -98,13 +69,13 @@ public sealed unsafe partial class RaylibRenderer
                 }
             }
 
-            if (n == 1)
+            if (n == 1 || v is null)
             {
                 DrawMesh(q.Mesh, q.Material, q.Model, q.Color, transparent: false);
             }
             else
             {
-                DrawInstances(q, n);
+                DrawInstances(q, v, n);
             }
 
             q = default;
@@ -113,21 +84,13 @@ public sealed unsafe partial class RaylibRenderer
         _queued = 0;
     }
 
-    private void DrawInstances(in Queued first, int count)
+    private void DrawInstances(in Queued first, ShaderVariant v, int count)
     {
         Material mat = first.Material;
         _material.Maps[0].Texture = mat.MainTexture is { } tex ? RenderResources.GetTexture(tex) : RenderResources.WhiteTexture;
         _material.Maps[0].Color = new RlColor(255, 255, 255, 255);
-        if (IsMatte(mat))
-        {
-            _material.Shader = _instMatte;
-            SetMaterialUniforms(_instMatte, _instMatteLoc, ref _instMatteState, mat, transparent: false);
-        }
-        else
-        {
-            _material.Shader = _instLit;
-            SetMaterialUniforms(_instLit, _instLitLoc, ref _instLitState, mat, transparent: false);
-        }
+        _material.Shader = v.Shader;
+        SetMaterialUniforms(v, mat, transparent: false);
 
         if (mat.DoubleSided)
         {

@@ -47,14 +47,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            if (_instancing)
-            {
-                Queue(mesh, mat, model);
-            }
-            else
-            {
-                DrawMesh(mesh, mat, model, mat.Color, transparent: false);
-            }
+            Queue(mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
         }
 
         DrawQueued();
@@ -94,15 +87,14 @@ public sealed unsafe partial class RaylibRenderer
 
         _material.Maps[0].Texture = mat.MainTexture is { } tex ? RenderResources.GetTexture(tex) : RenderResources.WhiteTexture;
         _material.Maps[0].Color = ToRl(color);
-        if (!transparent && IsMatte(mat))
+        if (Variant(instanced: false, LookOf(mat, transparent), mat.MainTexture is not null) is { } v)
         {
-            _material.Shader = _matte;
-            SetMaterialUniforms(_matte, _matteLoc, ref _matteState, mat, transparent);
+            _material.Shader = v.Shader;
+            SetMaterialUniforms(v, mat, transparent);
         }
         else
         {
-            _material.Shader = _shader;
-            SetMaterialUniforms(_shader, _loc, ref _state, mat, transparent);
+            _material.Shader = PlainShader;
         }
 
         Matrix4x4 m = Matrix4x4.Transpose(model);
@@ -134,20 +126,13 @@ public sealed unsafe partial class RaylibRenderer
         DrawCallsLastFrame++;
     }
 
-    /// <summary>A lit surface without metal: the matte shader draws it.</summary>
-    private static bool IsMatte(Material mat) => mat.Shading == Shading.Lit && mat.Metallic <= 0f;
-
-    private static void SetMaterialUniforms(Shader shader, in Locations loc, ref DrawState state, Material mat, bool transparent)
+    private static void SetMaterialUniforms(ShaderVariant v, Material mat, bool transparent)
     {
-        int shading = (int)mat.Shading;
-        if (shading != state.Shading)
-        {
-            state.Shading = shading;
-            Raylib.SetShaderValue(shader, loc.Shading, shading, ShaderUniformDataType.Int);
-        }
-
+        Shader shader = v.Shader;
+        Locations loc = v.Loc;
+        ref DrawState state = ref v.State;
         int t = transparent ? 1 : 0;
-        if (t != state.Transparent)
+        if (t != state.Transparent || !state.Set)
         {
             state.Transparent = t;
             Raylib.SetShaderValue(shader, loc.Transparent, t, ShaderUniformDataType.Int);
@@ -182,7 +167,6 @@ public sealed unsafe partial class RaylibRenderer
     private struct DrawState
     {
         public bool Set;
-        public int Shading;
         public int Transparent;
         public float Gloss;
         public float Metallic;
@@ -214,8 +198,6 @@ public sealed unsafe partial class RaylibRenderer
         public int Metallic { get; } = Raylib.GetShaderLocation(s, "metallic");
 
         public int Emission { get; } = Raylib.GetShaderLocation(s, "emission");
-
-        public int Shading { get; } = Raylib.GetShaderLocation(s, "shading");
 
         public int Transparent { get; } = Raylib.GetShaderLocation(s, "transparent");
     }

@@ -101,7 +101,7 @@ public sealed unsafe partial class RaylibRenderer
             if (_instancing && !transparent)
             {
                 // Opaque pieces all of one mesh and material: one draw for the lot.
-                Queue(mesh, mat, model, c);
+                Queue(mesh, mat, model, c, depth: 0f);
             }
             else
             {

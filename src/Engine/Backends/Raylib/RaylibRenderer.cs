@@ -24,10 +24,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     private readonly List<Camera> _cameras = [];
     private MeshRenderer?[] _transparent = new MeshRenderer?[64];
     private float[] _transparentKeys = new float[64];
-    private Shader _shader;
-    private Shader _matte;
-    private Locations _matteLoc;
-    private DrawState _matteState;
     private RlMaterial _material;
     private Raylib_cs.Texture2D _dot;
     private Raylib_cs.Texture2D _strip;
@@ -39,8 +35,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     private int _frame;
     private double _now;
     private string? _screenshotPath;
-    private Locations _loc;
-    private DrawState _state;
 
     /// <summary>Meshes drawn in the last frame (all cameras), for benchmarks and tests.</summary>
     public int MeshesDrawnLastFrame { get; private set; }
@@ -120,14 +114,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         {
             _material.Maps[0].Texture = RenderResources.WhiteTexture;
 
-            // Unloading the material unloads the shader it holds: give it the lit one and unload the matte one apart.
-            _material.Shader = _shader;
-            if (_matte.Id != _shader.Id)
-            {
-                Raylib.UnloadShader(_matte);
-            }
-
-            UnloadInstanced();
+            // Unloading the material unloads the shader it holds: give it raylib's own, which stays, and unload the looks apart.
+            _material.Shader = PlainShader;
+            UnloadVariants();
             RaylibUiPainter.ReleasePictures();
 
             Raylib.UnloadMaterial(_material);
@@ -160,24 +149,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             return;
         }
 
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            Log.Error("The lit shader did not compile; meshes are drawn with raylib's plain shader.");
-        }
-
-        _matte = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.MatteFragment);
-        if (!Raylib.IsShaderValid(_matte))
-        {
-            Log.Warning("The matte shader did not compile; matte surfaces are drawn with the lit shader.");
-            _matte = _shader;
-        }
-
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _loc = new Locations(_shader);
-        _matteLoc = new Locations(_matte);
-        LoadInstanced();
+        _material.Shader = PlainShader;
+
+        // The look most of the screen is drawn with, made now: whether copies of a mesh can go in one draw
+        // shows there.
+        _instancing = Variant(instanced: true, ShaderLook.Matte, textured: false) is not null;
+        if (!_instancing)
+        {
+            Log.Warning("The instanced shaders did not compile; copies of a mesh are drawn one by one.");
+        }
         _dotSource = TextureFactory.SoftDot(64);
         _stripSource = TextureFactory.Paint(4, 32, "RibbonEdge", (_, v) =>
         {
@@ -196,6 +177,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         RenderWorld world = RenderWorld.For(runtime);
         _now = runtime.ScaledTime;
         SortCameras(world);
+
+        // Behind a canvas that paints the whole screen the scene would only be painted over.
+        bool screenHidden = runtime.Ui.ScreenCovered;
         bool screenDrawn = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -214,7 +198,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
                 DrawCamera(cam, world, gpu.Texture.Width, gpu.Texture.Height, first);
                 Raylib.EndTextureMode();
             }
-            else
+            else if (!screenHidden)
             {
                 DrawCamera(cam, world, w, h, !screenDrawn);
                 screenDrawn = true;
@@ -301,7 +285,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.MultMatrixf(&viewMatrix.M11);
         Rlgl.EnableDepthTest();
 
-        SetFrameUniforms(cam, view, world);
+        BeginPass(cam, view, world);
         int transparentCount = DrawOpaque(world, view);
         if (cam.ClearWithSky)
         {
@@ -311,6 +295,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         DrawParticles(world, view);
         DrawRibbons(world, view);
         DrawTransparent(view, transparentCount);
+        EndPass();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -357,29 +342,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void SetFrameUniforms(Camera cam, in CameraView view, RenderWorld world)
-    {
-        SetFrameUniforms(_shader, _loc, cam, view, world);
-        if (_matte.Id != _shader.Id)
-        {
-            SetFrameUniforms(_matte, _matteLoc, cam, view, world);
-        }
-
-        if (_instancing)
-        {
-            SetFrameUniforms(_instLit, _instLitLoc, cam, view, world);
-            SetFrameUniforms(_instMatte, _instMatteLoc, cam, view, world);
-            _instLitState = default;
-            _instLitState.Shading = -1;
-            _instMatteState = default;
-            _instMatteState.Shading = -1;
-        }
-
-        _state = default;
-        _state.Shading = -1;
-        _matteState = default;
-        _matteState.Shading = -1;
-    }
+    /// <summary>raylib's own shader: what a mesh is drawn with when its look's shader could not be made.</summary>
+    private static Shader PlainShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     private static void SetFrameUniforms(Shader shader, in Locations loc, Camera cam, in CameraView view, RenderWorld world)
     {

@@ -263,7 +263,10 @@ internal static unsafe class RenderResources
 
     private static void SetSampling(RlTexture tex, Texture texture)
     {
-        Rl.SetTextureFilter(tex, texture.Smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
+        // A software rasteriser reads one level of the mip chain, not two: half the cost of every textured pixel
+        // for a seam between levels that only shows on a surface seen far off at a grazing angle.
+        Raylib_cs.TextureFilter smooth = DesktopWindow.SoftwareRenderer ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Trilinear;
+        Rl.SetTextureFilter(tex, texture.Smooth ? smooth : Raylib_cs.TextureFilter.Point);
         Rl.SetTextureWrap(tex, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
