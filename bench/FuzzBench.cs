@@ -6,8 +6,9 @@ namespace Clinkvale.Bench;
 /// <summary>
 /// Random input from a seed, in the headless host: touches, drags and taps anywhere (off the screen too, so the
 /// game's own buttons are pressed, the home button and its time-scale reset among them), keys and pad buttons,
-/// and window resizes down to 1 x 1. Reports exceptions, negative balances and store values of the wrong kind or
-/// out of range; exits non-zero on any. <c>fuzz --frames N --seed S</c>.
+/// and window resizes down to 1 x 1, with the local services as the executable runs. Reports exceptions, negative
+/// balances, store values of the wrong kind or out of range and broken play invariants (<see cref="PlayInvariants"/>);
+/// exits non-zero on any. <c>fuzz --frames N --seed S</c>.
 /// </summary>
 public static class FuzzBench
 {
@@ -29,7 +30,10 @@ public static class FuzzBench
             Tuning tuning = GameApp.LoadTuning(null, out string? error) ?? throw new InvalidOperationException(error);
             using KeyValueStore store = KeyValueStore.Open(dir);
             using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = dir, Prefs = store });
-            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, DataDirectory = dir });
+            using Sdk.LocalServices services = Desktop.LocalServicesSetup.Create(host.Runtime, tuning, dir, seed);
+            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, DataDirectory = dir, Services = services.Services });
+            var invariants = new PlayInvariants(seed, autoplay: false);
+            Log.AddSink(invariants);
             ScreenInfo screen = host.Runtime.Screen;
             bool down = false;
             int negative = 0;
@@ -99,6 +103,8 @@ public static class FuzzBench
                     }
                 }
 
+                invariants.AfterFrame();
+
                 if (ManagerLevel.Instance is { IsAlive: true } level)
                 {
                     maxRound = Math.Max(maxRound, level.roundCurrent);
@@ -122,7 +128,13 @@ public static class FuzzBench
                 Console.WriteLine("fuzz:   " + e);
             }
 
-            return exceptions > 0 || negative > 0 || badValues > 0 ? 1 : 0;
+            Log.RemoveSink(invariants);
+            foreach (string line in invariants.Report("fuzz"))
+            {
+                Console.WriteLine(line);
+            }
+
+            return exceptions > 0 || negative > 0 || badValues > 0 || invariants.Total > 0 ? 1 : 0;
         }
         finally
         {

@@ -7,8 +7,11 @@ namespace Clinkvale.Bench;
 /// A long autoplayed run in the headless host, from a seed, on a store and a log on disk as the game keeps
 /// them: levels per minute at the start and the end, the cost of a frame around level 100 and at the end (a
 /// slow drift shows as the second above the first while frames per level stay the same), managed memory and
-/// RSS, the log's size on disk and the error lines. Exits non-zero on an error line or an exception.
-/// <c>soak --levels N --seed S [--from-level L] [--drift-limit PERCENT]</c>.
+/// RSS, the log's size on disk and the error lines, with the local services as the executable runs and the
+/// play invariants checked after every frame (<see cref="PlayInvariants"/>). Exits non-zero on an error line, an
+/// exception or a broken invariant.
+/// <c>soak --levels N --seed S [--from-level L] [--drift-limit PERCENT]</c>, or <c>soak --frames N --seed S</c> for a
+/// run of N frames.
 /// </summary>
 public static class SoakBench
 {
@@ -16,6 +19,9 @@ public static class SoakBench
     public static int Run(string[] args)
     {
         int levels = BenchArgs.Int(args, "--levels", 30);
+
+        // A run of a fixed length instead, as `--headless --frames N` runs: it ends after that many frames.
+        long frameLimit = BenchArgs.Int(args, "--frames", 0);
         int seed = BenchArgs.Int(args, "--seed", 1);
         double driftLimit = BenchArgs.Double(args, "--drift-limit", double.NaN);
         using var scratch = new ScratchDirectory("soak");
@@ -36,7 +42,12 @@ public static class SoakBench
             }
 
             using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = dir, Prefs = store });
-            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir });
+
+            // With the local ads, analytics and messaging, as the executable runs: gold levels come only after a rewarded ad.
+            using Sdk.LocalServices services = Desktop.LocalServicesSetup.Create(host.Runtime, tuning, dir, seed);
+            GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = true, DataDirectory = dir, Services = services.Services });
+            var invariants = new PlayInvariants(seed, autoplay: true);
+            Log.AddSink(invariants);
 
             var perLevel = new List<LevelCost>();
             var wall = Stopwatch.StartNew();
@@ -48,13 +59,14 @@ public static class SoakBench
             long rssStart = 0;
             long managedStart = 0;
             Dictionary<string, int>? census100 = null;
-            while (perLevel.Count < levels)
+            while (frameLimit > 0 ? frames < frameLimit : perLevel.Count < levels)
             {
                 bool steady = host.Runtime.TimeScale <= 1.5f;
                 long t0 = Stopwatch.GetTimestamp();
                 double c0 = ThreadCpu.Milliseconds();
                 host.Runtime.Frame();
                 double cpu = ThreadCpu.Milliseconds() - c0;
+                invariants.AfterFrame();
                 current.WallMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 current.CpuMs += cpu;
                 current.Frames++;
@@ -99,6 +111,12 @@ public static class SoakBench
             }
 
             fileLog.Flush();
+            Log.RemoveSink(invariants);
+            foreach (string line in invariants.Report("soak"))
+            {
+                Console.WriteLine(line);
+            }
+
             if (stuck is not null)
             {
                 Console.WriteLine($"soak: FAILED, a level did not end within {StuckFrames} frames: {stuck}");
@@ -156,7 +174,8 @@ public static class SoakBench
                 Console.WriteLine("soak: FAILED, live managed memory keeps growing");
             }
 
-            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || n < levels || driftBad || piling || growing ? 1 : 0;
+            Console.WriteLine($"soak: {errors.GoldLevels} gold levels played, highest level {invariants.HighestRound}");
+            return errors.Errors > 0 || host.Runtime.ExceptionCount > 0 || (frameLimit == 0 && n < levels) || driftBad || piling || growing || invariants.Total > 0 ? 1 : 0;
         }
         finally
         {
@@ -242,8 +261,15 @@ public static class SoakBench
     {
         public int Errors { get; private set; }
 
+        public int GoldLevels { get; private set; }
+
         public void Write(LogLevel level, string line)
         {
+            if (line.StartsWith("Gold level: ", StringComparison.Ordinal))
+            {
+                GoldLevels++;
+            }
+
             if (level == LogLevel.Error)
             {
                 Errors++;

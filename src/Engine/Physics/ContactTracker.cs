@@ -34,6 +34,12 @@ internal sealed class ContactTracker
     private long _completedSteps;
     private bool _dispatching;
 
+    private static readonly Comparison<(ITaggedShape A, ITaggedShape B)> ByShapeIds = (x, y) =>
+    {
+        int c = ((RigidBodyShape)x.A).ShapeId.CompareTo(((RigidBodyShape)y.A).ShapeId);
+        return c != 0 ? c : ((RigidBodyShape)x.B).ShapeId.CompareTo(((RigidBodyShape)y.B).ShapeId);
+    };
+
     public ContactTracker(World world, Func<ITaggedShape, ITaggedShape, bool> layersCollide)
     {
         _world = world;
@@ -90,22 +96,28 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Called by the narrow-phase filter, during the step, for a touching pair with a trigger on either side.</summary>
+    /// <summary>
+    /// Called by the narrow-phase filter, during the step, for a touching pair with a trigger on either side; on
+    /// worker threads when the step runs on several, so it takes a lock.
+    /// </summary>
     public void RecordTrigger(ITaggedShape a, ITaggedShape b)
     {
         ulong ia = ((RigidBodyShape)a).ShapeId;
         ulong ib = ((RigidBodyShape)b).ShapeId;
         (ulong, ulong) key = ia < ib ? (ia, ib) : (ib, ia);
-        ref Link link = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerLinks, key);
-        if (!Unsafe.IsNullRef(ref link))
+        lock (_newTriggers)
         {
-            link.LastSeen = _completedSteps + 1;
-            return;
-        }
+            ref Link link = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerLinks, key);
+            if (!Unsafe.IsNullRef(ref link))
+            {
+                link.LastSeen = _completedSteps + 1;
+                return;
+            }
 
-        if (_newTriggerKeys.Add(key))
-        {
-            _newTriggers.Add(ia < ib ? (a, b) : (b, a));
+            if (_newTriggerKeys.Add(key))
+            {
+                _newTriggers.Add(ia < ib ? (a, b) : (b, a));
+            }
         }
     }
 
@@ -121,6 +133,8 @@ internal sealed class ContactTracker
 
         if (_newTriggers.Count > 0)
         {
+            // Threads find the pairs in any order: enter events go out in the order of the shapes' ids.
+            _newTriggers.Sort(ByShapeIds);
             foreach ((ITaggedShape a, ITaggedShape b) in _newTriggers)
             {
                 AddTriggerLink(a, b);
@@ -160,6 +174,7 @@ internal sealed class ContactTracker
         _dispatching = true;
         try
         {
+            SortByPair();
             for (int i = 0; i < _events.Count; i++)
             {
                 PhysicsEvent e = _events[i];
@@ -183,6 +198,29 @@ internal sealed class ContactTracker
             _events.Clear();
             _dispatching = false;
         }
+    }
+
+    /// <summary>
+    /// The step's events in the order of their pairs' body ids, a pair's own events kept in the order they came:
+    /// a step on several threads meets its contacts in no fixed order, and a seeded run must replay exactly.
+    /// </summary>
+    private void SortByPair()
+    {
+        Span<PhysicsEvent> e = CollectionsMarshal.AsSpan(_events);
+        for (int i = 1; i < e.Length; i++)
+        {
+            PhysicsEvent x = e[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x.Key, e[j].Key))
+            {
+                e[j + 1] = e[j];
+                j--;
+            }
+
+            e[j + 1] = x;
+        }
+
+        static bool Before((ulong, ulong) a, (ulong, ulong) b) => a.Item1 < b.Item1 || (a.Item1 == b.Item1 && a.Item2 < b.Item2);
     }
 
     public void Clear()
@@ -503,6 +541,7 @@ internal sealed class ContactTracker
         Kind = kind,
         Pair = pair,
         Serial = pair.Serial,
+        Key = pair.Key,
         ObjA = pair.A.Owner,
         ColA = pair.ColA,
         ObjB = pair.B.Owner,
@@ -625,6 +664,7 @@ internal sealed class ContactTracker
         public EventKind Kind;
         public ContactPair Pair;
         public long Serial;
+        public (ulong, ulong) Key;
         public SceneObject ObjA;
         public Collider ColA;
         public SceneObject ObjB;

@@ -120,6 +120,12 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
             GeneratorBall.NBallUsable = SaveSystem.Load<int>(ContainerPathSave.NBallCurrentPath);
             nBallUsable = SaveSystem.Load<int>(ContainerPathSave.NBallCurrentPath);
         }
+        else
+        {
+            // A first run has the designer's allowance from the start: a throw before the first level is built
+            // would otherwise count against none and the counter would read "-1/0".
+            GeneratorBall.NBallUsable = nBallUsable;
+        }
 
         if (SaveSystem.CheckSave<float>(ContainerPathSave.SizeCurrentPath) && moveBall is not null)
         {

@@ -27,7 +27,12 @@ public sealed partial class AdsMediation
                 banner.Show();
             }
         });
-        banner.OnBannerAdLoadFailed += error => OnFrameLoop(() => Log.Info("Banner ad failed to load with error: " + error.GetMessage()));
+        bool offlineAtRequest = !NetworkReachable;
+        banner.OnBannerAdLoadFailed += error => OnFrameLoop(() =>
+        {
+            Log.Info("Banner ad failed to load with error: " + error.GetMessage());
+            _bannerWaitsForNetwork |= ReferenceEquals(bannerView, banner) && (offlineAtRequest || !NetworkReachable);
+        });
         banner.OnAdFullScreenContentOpened += () => OnFrameLoop(() => Log.Info("Banner ad opening."));
         banner.OnAdFullScreenContentClosed += () => OnFrameLoop(() => Log.Info("Banner ad closed."));
         banner.OnAdPaid += value => OnFrameLoop(() => Log.Info(PaidLine("Banner ad received a paid event.", value)));
@@ -46,12 +51,17 @@ public sealed partial class AdsMediation
 
         string id = ids.adNetworkIds.androidInterstitial.Trim();
         interstitialAd?.Destroy();
+        bool offlineAtRequest = !NetworkReachable;
         sdk.LoadInterstitial(id, CreateAdRequest(), (ad, error) => OnFrameLoop(() =>
         {
             if (Loaded(ad, error, InterstitialTexts))
             {
                 interstitialAd = ad;
                 Register(ad!, InterstitialTexts, closed: RequestAndLoadInterstitialAd, failed: null);
+            }
+            else
+            {
+                _interstitialWaitsForNetwork |= offlineAtRequest || !NetworkReachable;
             }
         }));
     }
@@ -68,9 +78,14 @@ public sealed partial class AdsMediation
 
         string id = ids.adNetworkIds.androidRewarded.Trim();
         rewardedAd?.Destroy();
+        bool offlineAtRequest = !NetworkReachable;
         sdk.LoadRewarded(id, CreateAdRequest(), (ad, error) => OnFrameLoop(() =>
         {
-            if (Loaded(ad, error, RewardedTexts))
+            if (!Loaded(ad, error, RewardedTexts))
+            {
+                _rewardedWaitsForNetwork |= offlineAtRequest || !NetworkReachable;
+            }
+            else
             {
                 rewardedAd = ad;
                 Register(

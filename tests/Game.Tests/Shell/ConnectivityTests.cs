@@ -59,6 +59,27 @@ public sealed class ConnectivityTests
         run.AssertHealthy();
     }
 
+    [Fact]
+    public void AfterAnOfflineStart_EachFailedAdLoadsOnceMoreWhenTheNetworkIsBack_AndNotAgainWhileOffline()
+    {
+        var network = new FixedNetwork(false);
+        using GameRun run = Services.AdsRuns.Start(more: b => b.WithNetwork(network));
+        int Failures() => run.LogLines.Lines.Count(l => l.Line.Contains("ad failed to load"));
+        run.AssertUntil(() => Failures() == 3, 600, "the three loads failing offline");
+        run.Step(600);
+        Assert.Equal(3, Failures());
+        Assert.False(AdsMediation.instance!.IsRewardedVideoReadyForAnyNetwork());
+
+        network.Online = true;
+        run.AssertUntil(() => run.LogLines.Contains("Rewarded ad loaded.") && run.LogLines.Contains("Interstitial ad loaded.") && run.LogLines.Contains("Banner ad loaded."), 600, "the ads loaded once the network is back");
+        run.Tap("Retry Button");
+        run.Step(2);
+        run.WaitForLevelReady();
+        Assert.True(AdsMediation.instance!.IsRewardedVideoReadyForAnyNetwork(), "the gold offer still has no ad");
+        Assert.Equal(3, Failures());
+        run.AssertHealthy();
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -164,6 +164,20 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void AFirstStart_HasTheBallAllowanceFromItsFirstFrame()
+    {
+        using GameRun run = new GameRun.Builder().FreshInstall().Start();
+        for (int i = 0; i < 120; i++)
+        {
+            run.Step();
+            Assert.False(run.Ui.debugNBall.Content.StartsWith('-'), $"frame {i}: the ball counter reads {run.Ui.debugNBall.Content}");
+            Assert.Equal(run.Tuning.Level.NBallUsable, GeneratorBall.NBallUsable);
+        }
+
+        Assert.True(run.Canvas.canvasLevel.ActiveSelf);
+    }
+
+    [Fact]
     public void ReturnMainMenuThenGo_BuildsTheNextLevelAtOnce_WithoutTheLevelCompletePanel_AsTheHomeCardSays()
     {
         using GameRun run = new GameRun.Builder().Start();
