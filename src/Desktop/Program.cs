@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Clinkvale.Engine;
 using Clinkvale.Sdk;
 
@@ -11,7 +12,8 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
-        ParseResult parsed = BuildCommand().Parse(args);
+        // No response files: "@name" is an argument like any other, never a file to read (a pipe, /dev/zero).
+        ParseResult parsed = BuildCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
@@ -140,6 +142,11 @@ public static class Program
         try
         {
             Log.Info($"Clinkvale starting {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}; data in {dataDir}");
+            if (dirLock is { Replaced: true })
+            {
+                Log.Warning($"{DataDirectoryLock.FileName} was a link or a pipe, not a plain file; it was replaced by one (a link's target is left as it was)");
+            }
+
             if (lockProblem is not null)
             {
                 Log.Warning($"The data directory cannot be locked ({lockProblem}); a second copy of the game would not be stopped");
@@ -277,6 +284,15 @@ public static class Program
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
             desktop.Runtime.Application.LaunchBrowser = true;
+
+            // The system asking the game to end (a log-out, a kill) ends it as closing the window does, so the
+            // window is remembered and the store closed; asked twice, it ends at once.
+            ApplicationSettings application = desktop.Runtime.Application;
+            using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = !application.QuitRequested;
+                application.Quit();
+            });
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             if (remember)

@@ -150,6 +150,12 @@ public sealed class DesktopHost : IDisposable
         string? path = Options.ScreenshotPath;
         while (!Raylib.WindowShouldClose() && !Runtime.Application.QuitRequested)
         {
+            if (DesktopWindow.Lost)
+            {
+                Log.Warning("The window was destroyed by another program; the game ends");
+                return;
+            }
+
             if (Options.Frames is { } limit && FramesRun >= limit)
             {
                 break;
