@@ -1,3 +1,4 @@
+using System.Numerics;
 using Clinkvale.Engine;
 
 namespace Clinkvale;
@@ -80,6 +81,33 @@ public sealed class FirstTimeHints : Component
         {
             recallHint.SetActive(show);
         }
+
+        if (show)
+        {
+            PlaceOverButton();
+        }
+    }
+
+    // Just above the button, right edges aligned, wherever the HUD has put it (the banner may have lifted it).
+    private void PlaceOverButton()
+    {
+        RectTransform? hint = recallHint.GetComponent<RectTransform>();
+        RectTransform? b = recallButton.GetComponent<RectTransform>();
+        RectTransform? parent = recallHint.Transform.Parent?.Owner.GetComponent<RectTransform>();
+        if (hint is null || b is null || parent is null)
+        {
+            return;
+        }
+
+        Rect br = b.ScreenRect;
+        Rect pr = parent.ScreenRect;
+        Vector2 ppu = parent.PixelsPerUnit;
+        if (ppu.X <= 0f || ppu.Y <= 0f)
+        {
+            return;
+        }
+
+        hint.AnchoredPosition = new Vector2((br.X + br.Width - (pr.X + pr.Width)) / ppu.X, ((br.Y + br.Height - pr.Y) / ppu.Y) + 20f);
     }
 
     private void UpdatePanel()

@@ -138,9 +138,9 @@ public sealed partial class StrikeFeel
         shards.Transform.Position = where;
         shards.StartColorA = glass.WithAlpha(1f);
         shards.StartColorB = Color.Lerp(glass, Color.White, 0.5f).WithAlpha(1f);
-        shards.StartSizeMin = 0.5f * grow;
-        shards.StartSizeMax = 1f * grow;
-        shards.Emit(10);
+        shards.StartSizeMin = 1f * grow;
+        shards.StartSizeMax = 1.8f * grow;
+        shards.Emit(14);
 
         if (FeelSettings.Calm || _sinceFlash < FlashGap)
         {

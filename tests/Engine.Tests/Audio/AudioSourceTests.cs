@@ -24,6 +24,22 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void PlayOneShot_AtAPitch_ReachesTheBackend_BroughtWithinItsRange()
+    {
+        var audio = new RecordingAudioBackend();
+        using var host = new HeadlessHost(new HeadlessOptions { Audio = audio });
+        AudioSource source = new SceneObject("sfx").AddComponent<AudioSource>();
+        host.Step();
+        source.PlayOneShot(Half, 1f, 1.2f);
+        source.PlayOneShot(Half, 1f, 9f);
+        source.PlayOneShot(Half, 1f, 0f);
+        source.PlayOneShot(Half, 1f, float.NaN);
+        source.PlayOneShot(Half);
+
+        Assert.Equal([1.2f, 4f, 0.25f, 1f, 1f], audio.Events.Where(e => e.Kind == AudioEventKind.OneShot).Select(e => e.Pitch));
+    }
+
+    [Fact]
     public void PlayOneShot_RecordsEachShotWithItsVolumeScale_AndShotsOverlapTheMainClip()
     {
         var audio = new RecordingAudioBackend();

@@ -57,6 +57,38 @@ public sealed class PaintingTests
             painted);
     }
 
+    [Fact]
+    public void CollectDrawn_ListsWhatIsPainted_InTheSameOrder_AndShowsAnythingSaysWhetherACanvasPaintsAtAll()
+    {
+        using var host = new HeadlessHost();
+        Canvas top = UiBuilder.Canvas("Top", sortOrder: 10);
+        Image panel = UiBuilder.Panel(top, "Panel", Size);
+        UiBuilder.Label(panel, "Caption", "Hi", Size);
+        Canvas bottom = UiBuilder.Canvas("Bottom", sortOrder: -1);
+        UiBuilder.Panel(bottom, "Backdrop", Size);
+        Canvas nested = UiBuilder.Canvas("Nested", sortOrder: 20);
+        nested.Owner.Transform.SetParent(bottom.Owner.Transform);
+        UiBuilder.Panel(nested, "Card", Size).Owner.SetActive(false);
+        Canvas faded = UiBuilder.Canvas("Faded", sortOrder: 5);
+        UiBuilder.Panel(faded, "Ghost", Size);
+        faded.Owner.AddComponent<CanvasGroup>().Alpha = 0f;
+        Canvas clear = UiBuilder.Canvas("Clear", sortOrder: 6);
+        UiBuilder.Panel(clear, "Glass", Size, color: Color.Clear);
+
+        List<(string What, float Alpha)> painted = Paint(host);
+        var drawn = new List<DrawnElement>();
+        host.Runtime.Ui.CollectDrawn(drawn);
+
+        Assert.Equal(painted.Select(p => p.What), drawn.Select(d => $"{d.Paint.GetType().Name} {d.Rect.Owner.Name}"));
+        Assert.Equal([bottom, clear, top], drawn.Select(d => d.Canvas).Distinct());
+        Assert.Equal(0f, drawn.Single(d => d.Canvas == clear).Alpha);
+        Assert.True(UiSystem.ShowsAnything(top));
+        Assert.True(UiSystem.ShowsAnything(bottom));
+        Assert.False(UiSystem.ShowsAnything(nested));
+        Assert.False(UiSystem.ShowsAnything(faded));
+        Assert.False(UiSystem.ShowsAnything(clear));
+    }
+
     private static List<(string What, float Alpha)> Paint(HeadlessHost host)
     {
         host.Step();
