@@ -20,47 +20,62 @@ var checks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     ["fuzz"] = FuzzBench.Run,
     ["kill"] = KillBench.Run,
     ["window-check"] = WindowCheck.Run,
+    ["hostile"] = HostileBench.Run,
 };
 
-string which = args.Length > 0 ? args[0] : "all";
-string[] options = args.Length > 1 ? args[1..] : [];
-if (which is "--help" or "-h" or "help")
+try
 {
-    Console.WriteLine("dotnet run -c Release --project bench -- NAME [options]   (or all; the window benchmarks need a display, e.g. xvfb-run)");
-    Console.WriteLine("benchmarks and their targets (exit 1 when one is missed, 3 when one cannot be measured):");
-    foreach (var (name, _, targets) in benches)
+    return Dispatch(args);
+}
+catch (BenchArgumentException e)
+{
+    // A typo in a figure must not run the bench at its default size and pass.
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+int Dispatch(string[] argv)
+{
+    string which = argv.Length > 0 ? argv[0] : "all";
+    string[] options = argv.Length > 1 ? argv[1..] : [];
+    if (which is "--help" or "-h" or "help")
     {
-        Console.WriteLine($"  {name,-13} {targets}");
+        Console.WriteLine("dotnet run -c Release --project bench -- NAME [options]   (or all; the window benchmarks need a display, e.g. xvfb-run)");
+        Console.WriteLine("benchmarks and their targets (exit 1 when one is missed, 3 when one cannot be measured):");
+        foreach (var (name, _, targets) in benches)
+        {
+            Console.WriteLine($"  {name,-13} {targets}");
+        }
+
+        Console.WriteLine($"robustness runs (not part of all; exit non-zero on a fault): {string.Join(", ", checks.Keys)}");
+        return 0;
     }
 
-    Console.WriteLine($"robustness runs (not part of all; exit non-zero on a fault): {string.Join(", ", checks.Keys)}");
-    return 0;
-}
+    if (checks.TryGetValue(which, out Func<string[], int>? check))
+    {
+        return check(options);
+    }
 
-if (checks.TryGetValue(which, out Func<string[], int>? check))
-{
-    return check(options);
-}
+    if (which == "all")
+    {
+        int worst = 0;
+        foreach (var (name, run, _) in benches)
+        {
+            Console.WriteLine($"== {name}");
+            worst = Math.Max(worst, run(options));
+        }
 
-if (which == "all")
-{
-    int worst = 0;
+        return worst;
+    }
+
     foreach (var (name, run, _) in benches)
     {
-        Console.WriteLine($"== {name}");
-        worst = Math.Max(worst, run(options));
+        if (string.Equals(name, which, StringComparison.OrdinalIgnoreCase))
+        {
+            return run(options);
+        }
     }
 
-    return worst;
+    Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Select(b => b.Name).Concat(checks.Keys))}; --help lists their targets");
+    return 2;
 }
-
-foreach (var (name, run, _) in benches)
-{
-    if (string.Equals(name, which, StringComparison.OrdinalIgnoreCase))
-    {
-        return run(options);
-    }
-}
-
-Console.Error.WriteLine($"Unknown benchmark '{which}'. Known: all, {string.Join(", ", benches.Select(b => b.Name).Concat(checks.Keys))}; --help lists their targets");
-return 2;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using Clinkvale.Engine;
 
 namespace Clinkvale.Desktop;
 
@@ -15,6 +17,8 @@ internal sealed class DataDirectoryLock : IDisposable
     private const int LinuxWouldBlock = 11;
     private const int MacWouldBlock = 35;
     private const int WindowsSharingViolation = 32;
+    private const int LockExclusive = 2;
+    private const int LockNoWait = 4;
 
     private readonly FileStream _file;
 
@@ -30,13 +34,29 @@ internal sealed class DataDirectoryLock : IDisposable
         string path = Path.Combine(dataDirectory, FileName);
         inUse = false;
         problem = null;
+        bool replaced = false;
         try
         {
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (DataFile.IsOddFile(path))
+            {
+                // The name is the game's own: a link or a pipe put there is taken away (a link's target is left
+                // as it was) and a plain file made in its place.
+                DataFile.RemoveNonDirectory(path);
+                replaced = true;
+            }
+
+            FileStream file = DataFile.OpenReadWrite(path);
+            if (OperatingSystem.IsLinux() && flock(file.SafeFileHandle, LockExclusive | LockNoWait) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                file.Dispose();
+                throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+            }
+
             file.SetLength(0);
             file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
             file.Flush();
-            return new DataDirectoryLock(file);
+            return new DataDirectoryLock(file) { Replaced = replaced };
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -50,7 +70,13 @@ internal sealed class DataDirectoryLock : IDisposable
         }
     }
 
+    /// <summary>True when a link or a pipe stood under the lock's name and was replaced by a plain file.</summary>
+    public bool Replaced { get; private init; }
+
     public void Dispose() => _file.Dispose();
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(Microsoft.Win32.SafeHandles.SafeFileHandle fd, int operation);
 
     private static bool HeldElsewhere(IOException e) => OperatingSystem.IsWindows()
         ? (e.HResult & 0xffff) == WindowsSharingViolation

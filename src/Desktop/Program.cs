@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Clinkvale.Engine;
 using Clinkvale.Sdk;
 
@@ -11,7 +12,10 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
-        ParseResult parsed = BuildCommand().Parse(args);
+        AppDomain.CurrentDomain.UnhandledException += CrashReport.OnUnhandled;
+
+        // No response files: "@name" is an argument like any other, never a file to read (a pipe, /dev/zero).
+        ParseResult parsed = BuildCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
@@ -133,6 +137,7 @@ public static class Program
             return ExitCodes.DataDirectoryInUse;
         }
 
+        CrashReport.Directory = dataDir;
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log")) { Verbose = o.Verbose };
         var console = new ConsoleLogSink { ShowInfo = !o.Headless, FileLog = fileLog };
         Log.AddSink(fileLog);
@@ -140,6 +145,11 @@ public static class Program
         try
         {
             Log.Info($"Clinkvale starting {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}; data in {dataDir}");
+            if (dirLock is { Replaced: true })
+            {
+                Log.Warning($"{DataDirectoryLock.FileName} was a link or a pipe, not a plain file; it was replaced by one (a link's target is left as it was)");
+            }
+
             if (lockProblem is not null)
             {
                 Log.Warning($"The data directory cannot be locked ({lockProblem}); a second copy of the game would not be stopped");
@@ -177,7 +187,10 @@ public static class Program
         }
         catch (Exception e)
         {
+            // The whole error goes to the log and the report; standard error gets one line naming the report.
+            Log.RemoveSink(console);
             Log.Error($"Clinkvale stopped on an unexpected error: {e}");
+            Console.Error.WriteLine(CrashReport.Line(e, CrashReport.Write(dataDir, e, DateTime.UtcNow)));
             return ExitCodes.InternalError;
         }
         finally
@@ -218,6 +231,7 @@ public static class Program
         });
         using LocalServices headlessServices = LocalServicesSetup.Create(host.Runtime, tuningValues, dataDir, seed);
         game.Services = headlessServices.Services;
+        o.BeforeGame?.Invoke();
         GameApp.Start(host.Runtime, game);
         int n = o.Frames ?? 600;
         host.Step(n);
@@ -264,6 +278,22 @@ public static class Program
 
         using (desktop)
         {
+            try
+            {
+                return RunInWindow(o, loading, seed, dataDir, desktop, remember);
+            }
+            catch (Exception e) when (e is not DisplayUnavailableException)
+            {
+                // The window still open says so too; the caller logs the error.
+                desktop.ShowMessage(CrashReport.WindowText(CrashReport.Write(dataDir, e, DateTime.UtcNow)), o.Frames is null ? null : 60);
+                throw;
+            }
+        }
+    }
+
+    private static int RunInWindow(LaunchOptions o, Task<StartFiles> loading, int seed, string dataDir, DesktopHost desktop, bool remember)
+    {
+        {
             StartFiles files = loading.GetAwaiter().GetResult();
             if (files.Tuning is not { } tuningValues)
             {
@@ -277,6 +307,16 @@ public static class Program
             using LocalServices services = LocalServicesSetup.Create(desktop.Runtime, tuningValues, dataDir, seed);
             game.Services = services.Services;
             desktop.Runtime.Application.LaunchBrowser = true;
+
+            // The system asking the game to end (a log-out, a kill) ends it as closing the window does, so the
+            // window is remembered and the store closed; asked twice, it ends at once.
+            ApplicationSettings application = desktop.Runtime.Application;
+            using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = !application.QuitRequested;
+                application.Quit();
+            });
+            o.BeforeGame?.Invoke();
             GameApp.Start(desktop.Runtime, game);
             desktop.Run();
             if (remember)
@@ -317,4 +357,7 @@ internal sealed record LaunchOptions
     public string? Show { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Runs just before the game starts on its host (tests make the start fail there).</summary>
+    public Action? BeforeGame { get; init; }
 }

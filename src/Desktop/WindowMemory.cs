@@ -5,11 +5,15 @@ namespace Clinkvale.Desktop;
 
 /// <summary>
 /// The window's size and full-screen state, kept in <c>window.txt</c> in the data directory between runs, as
-/// one line: "540x960" or "540x960 fullscreen". A missing, unreadable or damaged file gives the defaults.
+/// one line: "540x960" or "540x960 fullscreen". A missing, unreadable, oversized or damaged file (or a link or a
+/// pipe in its place) gives the defaults.
 /// </summary>
 internal static class WindowMemory
 {
     public const string FileName = "window.txt";
+
+    // One short line; anything longer is no window size, and is not read to find that out.
+    private const long MaxBytes = 256;
 
     /// <summary>The size and state kept by the last run, or null (with a warning when the file was there but bad).</summary>
     public static (int Width, int Height, bool FullScreen)? Load(string dataDir)
@@ -18,12 +22,12 @@ internal static class WindowMemory
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (DataFile.ReadText(path, MaxBytes) is not { } read)
             {
                 return null;
             }
 
-            text = File.ReadAllText(path);
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,10 +52,7 @@ internal static class WindowMemory
         string line = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}{(fullScreen ? " fullscreen" : string.Empty)}\n");
         try
         {
-            string path = Path.Combine(dataDir, FileName);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, line);
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteAtomically(Path.Combine(dataDir, FileName), line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

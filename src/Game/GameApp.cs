@@ -104,7 +104,13 @@ public static class GameApp
             return null;
         }
 
-        List<string> problems = tuning.Validate();
+        // A section or a field given as null has no value to check, nor one to use.
+        List<string> problems = TuningBounds.Nulls(tuning);
+        if (problems.Count == 0)
+        {
+            problems = tuning.Validate();
+        }
+
         if (problems.Count > 0)
         {
             error = Log.Escape($"{source} has bad values: " + string.Join("; ", problems));

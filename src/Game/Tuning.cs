@@ -88,6 +88,9 @@ public sealed record Tuning
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+
+        // A key given twice is a mistake in the file, and which one was meant cannot be told.
+        AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter() },
     };
 }

@@ -46,6 +46,71 @@ internal static class TuningBounds
         }
     }
 
+    /// <summary>
+    /// The paths of every null where the tuning types allow none: a section, a text, a list or a list's entry
+    /// given as <c>null</c> in the file, each with "must not be null".
+    /// </summary>
+    public static List<string> Nulls(object tuning)
+    {
+        var found = new List<string>();
+        FindNulls(tuning, string.Empty, found, new NullabilityInfoContext());
+        return found;
+    }
+
+    private static void FindNulls(object node, string path, List<string> found, NullabilityInfoContext nullability)
+    {
+        foreach (MemberInfo member in Members(node.GetType()))
+        {
+            string at = path.Length == 0 ? JsonName(member) : $"{path}.{JsonName(member)}";
+            NullabilityInfo info = member is PropertyInfo p ? nullability.Create(p) : nullability.Create((FieldInfo)member);
+            object? value = member is PropertyInfo q ? q.GetValue(node) : ((FieldInfo)member).GetValue(node);
+            FindNulls(value, info, at, found, nullability);
+        }
+    }
+
+    private static void FindNulls(object? value, NullabilityInfo info, string at, List<string> found, NullabilityInfoContext nullability)
+    {
+        switch (value)
+        {
+            case null:
+                if (info.ReadState != NullabilityState.Nullable)
+                {
+                    found.Add($"{at}: must not be null");
+                }
+
+                return;
+            case string or bool or Enum:
+                return;
+            case IDictionary dictionary:
+                NullabilityInfo? entry = info.GenericTypeArguments.Length == 2 ? info.GenericTypeArguments[1] : null;
+                foreach (DictionaryEntry e in dictionary)
+                {
+                    if (entry is not null)
+                    {
+                        FindNulls(e.Value, entry, $"{at}.{e.Key}", found, nullability);
+                    }
+                }
+
+                return;
+            case IList list:
+                NullabilityInfo? item = info.ElementType ?? (info.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (item is not null)
+                    {
+                        FindNulls(list[i], item, $"{at}[{i}]", found, nullability);
+                    }
+                }
+
+                return;
+        }
+
+        if (IsTuningRecord(value.GetType()))
+        {
+            FindNulls(value, $"{at}", found, nullability);
+        }
+    }
+
     /// <summary>The paths of numeric fields with no bounds declared, in a tuning type and the types it holds.</summary>
     public static List<string> Unbounded(Type type, string path = "")
     {

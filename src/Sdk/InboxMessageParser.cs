@@ -22,6 +22,18 @@ public static class InboxMessageParser
             return null;
         }
 
+        // A byte-order mark is how some editors start a UTF-8 file; it says nothing about the message.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            error = "not UTF-8 text";
+            return null;
+        }
+
         try
         {
             using JsonDocument doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
@@ -30,6 +42,12 @@ public static class InboxMessageParser
         catch (JsonException e)
         {
             error = "not valid JSON: " + e.Message;
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A string escape that makes no character, such as half of a surrogate pair (\ud800).
+            error = "a text in it holds an escape that is not a character";
             return null;
         }
     }

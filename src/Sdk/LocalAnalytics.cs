@@ -15,8 +15,6 @@ public sealed class LocalAnalytics : IAnalyticsService
     /// <summary>The name under which app opens are counted.</summary>
     public const string AppOpen = "app_open";
 
-    private static readonly UTF8Encoding Utf8NoBom = new(false);
-
     private readonly SdkWorker _worker;
     private readonly string _path;
     private readonly object _fileGate = new();
@@ -75,7 +73,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         {
             try
             {
-                File.AppendAllText(_path, line + "\n", Utf8NoBom);
+                DataFile.AppendText(_path, line + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -128,7 +126,7 @@ public sealed class LocalAnalytics : IAnalyticsService
                 return DependencyStatus.UnavailableMissing;
             }
 
-            using (new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            using (DataFile.OpenAppend(_path))
             {
             }
 

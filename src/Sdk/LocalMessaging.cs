@@ -135,21 +135,18 @@ public sealed partial class LocalMessaging : IMessagingService
     [GeneratedRegex("^[a-zA-Z0-9_.~%-]{1,900}$")]
     private static partial Regex TopicName();
 
-    private static void WriteAtomically(string path, string text)
-    {
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, text);
-        File.Move(tmp, path, overwrite: true);
-    }
+    private const long MaxStateBytes = 64 * 1024;
+
+    private static void WriteAtomically(string path, string text) => DataFile.WriteAtomically(path, text);
 
     private List<string> ReadTopics()
     {
         try
         {
             string path = Path.Combine(_state, "topics.json");
-            return File.Exists(path) ? JsonSerializer.Deserialize<List<string>>(File.ReadAllText(path)) ?? [] : [];
+            return DataFile.ReadText(path, MaxStateBytes) is { } text ? JsonSerializer.Deserialize<List<string>>(text) ?? [] : [];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             return [];
         }
@@ -179,7 +176,7 @@ public sealed partial class LocalMessaging : IMessagingService
         string token;
         try
         {
-            token = File.Exists(path) ? File.ReadAllText(path).Trim() : string.Empty;
+            token = DataFile.ReadText(path, MaxStateBytes)?.Trim() ?? string.Empty;
             if (token.Length == 0)
             {
                 token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
@@ -212,8 +209,11 @@ public sealed partial class LocalMessaging : IMessagingService
                 Log.Warning("Messaging could not read its inbox: " + e.Message);
             }
         }
-
-        _worker.Schedule(_pollSeconds, Poll);
+        finally
+        {
+            // Whatever one look met (a listener that threw included), the inbox is looked at again.
+            _worker.Schedule(_pollSeconds, Poll);
+        }
     }
 
     private void ScanInbox()
@@ -268,7 +268,21 @@ public sealed partial class LocalMessaging : IMessagingService
         }
         else
         {
-            message = InboxMessageParser.Parse(File.ReadAllBytes(file.FullName), out reason);
+            try
+            {
+                byte[]? bytes = DataFile.ReadBytes(file.FullName, InboxMessageParser.MaxBytes);
+                if (bytes is null)
+                {
+                    // Taken away between the look and the read: nothing to deliver or to move.
+                    return;
+                }
+
+                message = InboxMessageParser.Parse(bytes, out reason);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = e.Message.Replace(file.FullName, "it", StringComparison.Ordinal);
+            }
         }
 
         if (message is null)

@@ -10,8 +10,8 @@ namespace Clinkvale.Engine;
 /// killed mid-write) starts on a fresh line. When the file passes its size cap it is rotated: <c>player.log</c>
 /// becomes <c>player.log.1</c>, and so on up to the number of old files kept.
 /// <para>
-/// It never throws: when the file cannot be opened or written (a read-only directory, a directory in its place, a
-/// full disk), it says so once on standard error and from then on writes the lines that are not debug lines
+/// It never throws: when the file cannot be opened or written (a read-only directory, a directory, a link or a
+/// named pipe in its place, a full disk), it says so once on standard error and from then on writes the lines that are not debug lines
 /// to standard error instead.
 /// </para>
 /// </summary>
@@ -147,7 +147,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void OpenStream()
     {
-        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        FileStream stream = DataFile.OpenAppend(_path);
         _length = stream.Length;
         _stream = stream;
         if (_length > 0 && EndsTorn())
@@ -222,7 +222,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
 
-        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        FileStream stream = DataFile.OpenAppend(_path);
         _length = stream.Length;
         _stream = stream;
     }

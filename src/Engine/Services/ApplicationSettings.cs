@@ -60,10 +60,10 @@ public sealed class ApplicationSettings
     public bool FullScreen { get; set; }
 
     /// <summary>True once the game has asked to end; the desktop host stops after the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quit;
 
-    /// <summary>Asks the host to end the run after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run after this frame; any thread may ask (a signal handler does).</summary>
+    public void Quit() => _quit = true;
 
     /// <summary>Reachability now.</summary>
     public NetworkReachability InternetReachability => Network.Reachability;
@@ -73,6 +73,9 @@ public sealed class ApplicationSettings
 
     /// <summary>Folders opened so far (tests read them; the desktop also shows them in the file manager).</summary>
     public List<string> OpenedFolders { get; } = [];
+
+    private Process? _opener;
+    private volatile bool _quit;
 
     /// <summary>Texts put on the clipboard so far (tests read them; the desktop also hands them to the system).</summary>
     public List<string> CopiedTexts { get; } = [];
@@ -98,11 +101,23 @@ public sealed class ApplicationSettings
         OpenedLinks.Add(uri.AbsoluteUri);
         if (LaunchBrowser)
         {
+            // A browser may take seconds to come up; clicks meanwhile are the same wish, not more windows.
+            if (_opener is { HasExited: false })
+            {
+                Log.Info("The browser is still being opened; the link is not opened again");
+                return true;
+            }
+
             try
             {
-                var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+                var psi = new ProcessStartInfo(BrowserOpener) { UseShellExecute = false };
                 psi.ArgumentList.Add(uri.AbsoluteUri);
-                Process.Start(psi)?.Dispose();
+                _opener?.Dispose();
+                _opener = Process.Start(psi);
+                if (_opener is not null)
+                {
+                    BrowsersStarted++;
+                }
             }
             catch (Exception e)
             {
@@ -113,6 +128,12 @@ public sealed class ApplicationSettings
 
         return true;
     }
+
+    /// <summary>The program handed a link to open (tests put a slow one of their own here).</summary>
+    internal string BrowserOpener { get; set; } = "xdg-open";
+
+    /// <summary>Openers started for links so far.</summary>
+    internal int BrowsersStarted { get; private set; }
 
     /// <summary>Puts a text on the system clipboard (the desktop host does it after the frame; elsewhere it is only recorded).</summary>
     public void CopyToClipboard(string text)

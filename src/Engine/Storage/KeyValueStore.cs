@@ -53,6 +53,8 @@ public sealed class KeyValueStore : IDisposable
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
+    private const string ReserveSuffix = ".reserve";
+    private const int ReserveBytes = 64 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
@@ -60,6 +62,11 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteConnection _connection;
     private readonly PrefsWriter _writer;
     private readonly StoreWorker? _worker;
+    private readonly string? _reserve;
+    private bool _closing;
+    private bool _removed;
+    private long _lastLookedForFile;
+    private bool _reserveUsed;
     private bool _pendingDeleteAll;
     private volatile bool _deferred;
     private long _deferredSince;
@@ -83,6 +90,8 @@ public sealed class KeyValueStore : IDisposable
             StoreFile.Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             StoreFile.Execute(connection, $"PRAGMA journal_size_limit = {JournalSizeLimitBytes}");
             _worker = new StoreWorker(this, path);
+            _reserve = path + ReserveSuffix;
+            MakeReserve();
         }
     }
 
@@ -109,6 +118,9 @@ public sealed class KeyValueStore : IDisposable
     /// <see cref="SaveProblem"/> says so); 2 seconds by default. Other failures count at once.
     /// </summary>
     public TimeSpan FailAfter { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How often a write looks whether the file is still there (once a second; tests set less).</summary>
+    internal TimeSpan RemovalCheckEvery { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>True while writes are held back for the store's thread to retry.</summary>
     internal bool HasDeferredWrites => _deferred;
@@ -281,10 +293,15 @@ public sealed class KeyValueStore : IDisposable
                 {
                 }
 
+                _closing = true;
                 TryWritePending();
                 if (_pendingKeys.Count > 0 || _pendingDeleteAll)
                 {
                     Log.Error($"Save store {Path}: closed with unsaved changes");
+                }
+                else if (_reserveUsed)
+                {
+                    Log.Warning($"Save store {Path}: the disk is full; the last changes were saved in the space kept aside for them");
                 }
             }
 
@@ -368,9 +385,17 @@ public sealed class KeyValueStore : IDisposable
         using SqliteDataReader r = cmd.ExecuteReader();
         while (r.Read())
         {
-            string key = r.GetString(0);
+            // The schema's constraints are not all kept by SQLite (a NULL primary key slips through), nor by
+            // other programs: every column is looked at for what it holds.
             object value = r.GetValue(2);
-            Entry? entry = r.GetString(1) switch
+            if (r.GetValue(0) is not string key)
+            {
+                skipped++;
+                firstSkipped ??= r.IsDBNull(0) ? "(a row with no key)" : "(a row whose key is not text)";
+                continue;
+            }
+
+            Entry? entry = (r.GetValue(1) as string) switch
             {
                 "int" => value is long l && l is >= int.MinValue and <= int.MaxValue ? new Entry(StoredKind.Int, (int)l, 0f, null) : null,
                 "float" => value switch
@@ -395,7 +420,7 @@ public sealed class KeyValueStore : IDisposable
             }
         }
 
-        return skipped == 0 ? null : $"{skipped} value(s) of no usable kind were ignored (first: '{Log.Escape(firstSkipped)}')";
+        return skipped == 0 ? null : $"{skipped} value(s) of no usable kind or key were ignored (first: '{Log.Escape(firstSkipped)}')";
     }
 
     private void Set(string key, Entry entry)
@@ -483,7 +508,15 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
-            WritePending();
+            try
+            {
+                WritePending();
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == SqliteFull && FreeJournal())
+            {
+                // The journal had taken the last free space; folded back and emptied, it gives it back.
+                WritePending();
+            }
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
@@ -493,10 +526,11 @@ public sealed class KeyValueStore : IDisposable
 
         _pendingKeys.Clear();
         _pendingDeleteAll = false;
+        NoticeRemoval();
         if (_deferred)
         {
             _deferred = false;
-            if (_failing)
+            if (_failing && !_removed)
             {
                 _failing = false;
                 _saveProblem = null;
@@ -513,6 +547,121 @@ public sealed class KeyValueStore : IDisposable
             {
                 _worker.Wake();
             }
+        }
+    }
+
+    /// <summary>
+    /// A file deleted while it is open (its whole data directory removed, say) takes every write without
+    /// complaint, and keeps none of them past the close: looked for at most once a second, after a write, and
+    /// said once, to the log and to the player.
+    /// </summary>
+    private void NoticeRemoval()
+    {
+        if (_worker is null || _removed)
+        {
+            return;
+        }
+
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastLookedForFile, now) < RemovalCheckEvery)
+        {
+            return;
+        }
+
+        _lastLookedForFile = now;
+        if (File.Exists(Path))
+        {
+            return;
+        }
+
+        _removed = true;
+        _failing = true;
+        _saveProblem = "Your progress is not being saved: the game's data folder was removed while it ran.";
+        Log.Error($"Save store {Path}: the file was removed while the game ran (was the data directory deleted?); progress from now on is not kept");
+    }
+
+    /// <summary>
+    /// Folds the journal into the file and cuts it to nothing, giving its space back to the disk; true when that
+    /// worked. Committed values are in the file either way: this only moves them.
+    /// </summary>
+    private bool FreeJournal()
+    {
+        if (_worker is null)
+        {
+            return false;
+        }
+
+        if (Checkpoint())
+        {
+            return true;
+        }
+
+        // Folding in may need the file to grow by a few pages. The space kept aside gives them, at the close
+        // only: given back during play, the log or anything else on the disk would take it first.
+        if (!_closing || _reserve is null || !File.Exists(_reserve))
+        {
+            return false;
+        }
+
+        try
+        {
+            File.Delete(_reserve);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        _reserveUsed = true;
+        return Checkpoint();
+    }
+
+    private bool Checkpoint()
+    {
+        try
+        {
+            using SqliteCommand cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using SqliteDataReader r = cmd.ExecuteReader();
+
+            // One row: busy (1 when readers kept it from finishing), frames in the journal, frames folded in.
+            return r.Read() && r.GetInt64(0) == 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a little space aside beside the file (<c>prefs.db.reserve</c>, written through, not sparse), given
+    /// back when the disk fills so that the journal can still be folded in and the last saves land. Made when
+    /// the store opens; a disk too full for it goes without.
+    /// </summary>
+    private void MakeReserve()
+    {
+        try
+        {
+            if (new FileInfo(_reserve!) is { Exists: true, Length: ReserveBytes } && !DataFile.IsOddFile(_reserve!))
+            {
+                return;
+            }
+
+            DataFile.RemoveNonDirectory(_reserve!);
+            using FileStream f = DataFile.OpenAppend(_reserve!);
+            f.Write(new byte[ReserveBytes]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(_reserve!);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+            }
+
+            Log.Warning($"Save store {Path}: no space could be kept aside for saving on a full disk ({e.Message})");
         }
     }
 

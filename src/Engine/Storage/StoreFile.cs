@@ -133,6 +133,31 @@ internal static class StoreFile
     /// </summary>
     private static string? Probe(string path, int busySeconds)
     {
+        // SQLite would wait for ever on a named pipe, and write through a link left beside the file.
+        if (DataFile.IsOddFile(path, followLinks: true))
+        {
+            return "it is not a regular file (a named pipe, a socket or a device)";
+        }
+
+        foreach (string suffix in SideFileSuffixes)
+        {
+            string side = path + suffix;
+            if (!DataFile.IsOddFile(side))
+            {
+                continue;
+            }
+
+            if (new FileInfo(side).LinkTarget is not null)
+            {
+                // What it leads to may hold saves not yet folded in: kept, with the file, for a person to look at.
+                return $"its side file {KeyValueStore.FileName}{suffix} is a link, not a regular file";
+            }
+
+            // A pipe or a socket holds no saves; SQLite makes a proper one in its place.
+            File.Delete(side);
+            Log.Warning($"Save store {path}: its side file {KeyValueStore.FileName}{suffix} was a named pipe or a socket, not a file; it was removed");
+        }
+
         if (!File.Exists(path))
         {
             return null;
@@ -235,7 +260,11 @@ internal static class StoreFile
 
         try
         {
-            File.Move(path, target);
+            if (File.Exists(path))
+            {
+                File.Move(path, target);
+            }
+
             foreach (string suffix in SideFileSuffixes)
             {
                 if (File.Exists(path + suffix))

@@ -13,6 +13,9 @@ public static class Fonts
     /// <summary>The pixel size glyphs are rasterised at; labels are scaled from it.</summary>
     internal const int LoadSize = 96;
 
+    private const int MatchTimeoutMs = 5000;
+    private const int MatchOutputCap = 16 * 1024;
+
     private static readonly object Gate = new();
     private static bool _searched;
     private static string? _regularPath;
@@ -165,11 +168,11 @@ public static class Fonts
         }
     }
 
-    private static (string? File, string Family) Match(string pattern)
+    internal static (string? File, string Family) Match(string pattern, string program = "fc-match")
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -184,11 +187,25 @@ public static class Fonts
                 return (null, string.Empty);
             }
 
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(5000) || p.ExitCode != 0)
+            // Both pipes are drained at once and kept only up to a cap, and the wait is bounded: an fc-match that
+            // hangs, or fills a pipe that nobody reads, must not hold up the window.
+            using var stop = new CancellationTokenSource();
+            Task<string> read = ReadCapped(p.StandardOutput, MatchOutputCap, stop.Token);
+            Task<string> drained = ReadCapped(p.StandardError, MatchOutputCap, stop.Token);
+            bool exited = p.WaitForExit(MatchTimeoutMs);
+            if (!exited)
+            {
+                p.Kill(entireProcessTree: true);
+            }
+
+            bool whole = exited && read.Wait(MatchTimeoutMs);
+            stop.Cancel();
+            if (!whole || p.ExitCode != 0)
             {
                 return (null, string.Empty);
             }
+
+            string output = read.Result;
 
             string[] lines = output.Split('\n');
             string file = lines[0].Trim();
@@ -199,6 +216,26 @@ public static class Fonts
         {
             return (null, string.Empty);
         }
+    }
+
+    /// <summary>Up to <paramref name="cap"/> characters of <paramref name="reader"/>, reading on to its end (or until stopped) so the writer never blocks.</summary>
+    private static async Task<string> ReadCapped(StreamReader reader, int cap, CancellationToken stop)
+    {
+        var kept = new System.Text.StringBuilder();
+        var buffer = new char[4096];
+        try
+        {
+            int n;
+            while ((n = await reader.ReadAsync(buffer.AsMemory(), stop).ConfigureAwait(false)) > 0)
+            {
+                kept.Append(buffer, 0, Math.Min(n, cap - kept.Length));
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
+        {
+        }
+
+        return kept.ToString();
     }
 
     private static int[] BuildCodepoints()

@@ -96,13 +96,29 @@ public readonly record struct StoredRange(StoredKind Kind, double Min, double Ma
             return $"holds {Name(stored)} where {Name(Kind)} belongs";
         }
 
-        double v = Kind == StoredKind.Int ? store.GetInt(key) : store.GetFloat(key);
-        if (double.IsFinite(v) && v >= Min && v <= Max)
+        string shown;
+        if (Kind == StoredKind.Int)
         {
-            return null;
+            // Compared as the integers they are: near a billion a float is 64 apart from its neighbours.
+            long i = store.GetInt(key);
+            if (i >= (long)Min && i <= (long)Max)
+            {
+                return null;
+            }
+
+            shown = i.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            float f = store.GetFloat(key);
+            if (float.IsFinite(f) && f >= Min && f <= Max)
+            {
+                return null;
+            }
+
+            shown = f.ToString("R", CultureInfo.InvariantCulture);
         }
 
-        string shown = Kind == StoredKind.Int ? ((long)v).ToString(CultureInfo.InvariantCulture) : ((float)v).ToString("R", CultureInfo.InvariantCulture);
         return $"is {shown}, outside {Min.ToString(CultureInfo.InvariantCulture)} to {Max.ToString(CultureInfo.InvariantCulture)}";
     }
 

@@ -70,7 +70,7 @@ public sealed class UIType : Component
         string path = Path.Combine(Runtime.Current.Options.DataDirectory, logFilePath);
         try
         {
-            File.AppendAllText(path, line + "\n");
+            DataFile.AppendText(path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -23,6 +23,40 @@ public sealed class ApplicationSettingsTests
     }
 
     [Fact]
+    public void LinkClickedOverAndOver_StartsOneOpenerAtATime()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "clinkvale-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A browser that takes its time to come up, as a real one does.
+            string opener = Path.Combine(dir, "slow-browser");
+            File.WriteAllText(opener, "#!/bin/sh\nsleep 3\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            using var host = new HeadlessHost();
+            ApplicationSettings settings = host.Runtime.Application;
+            settings.LaunchBrowser = true;
+            settings.BrowserOpener = opener;
+
+            for (int click = 0; click < 20; click++)
+            {
+                Assert.True(settings.OpenUrl("https://clinkvale.example/privacy"));
+            }
+
+            Assert.Equal(1, settings.BrowsersStarted);
+            Assert.Equal(20, settings.OpenedLinks.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Reachability_FollowsTheNetworkSource()
     {
         var network = new FixedNetwork(online: true);

@@ -452,4 +452,41 @@ public sealed class KeyValueStoreTests
         RawSqlite.Execute(dir.StoreFile, sql);
         return null;
     }
+
+    [Fact]
+    public void DataDirectoryDeletedUnderTheStore_IsNoticedAtTheNextWrite_AndSaidOnceToTheLogAndThePlayer()
+    {
+        using var log = new CapturedLog();
+        var dir = new TempDataDirectory();
+        using KeyValueStore store = KeyValueStore.Open(dir.Path);
+        store.RemovalCheckEvery = TimeSpan.Zero;
+        store.SetInt("a", 1);
+        Assert.Null(store.SaveProblem);
+
+        dir.Dispose();
+        store.SetInt("a", 2);
+        store.SetInt("a", 3);
+
+        Assert.Contains("data folder was removed", store.SaveProblem);
+        Assert.Single(log.Errors, e => e.Contains("the file was removed while the game ran", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("INSERT INTO prefs VALUES (NULL, 'int', 5)", "(a row with no key)")]
+    [InlineData("INSERT INTO prefs VALUES (x'6b', 'int', 5)", "(a row whose key is not text)")]
+    public void RowTheSchemaShouldHaveKeptOut_IsSkippedAsItLoads_AndTheOthersAreRead(string row, string named)
+    {
+        using var log = new CapturedLog();
+        using var dir = new TempDataDirectory();
+        RawSqlite.Execute(dir.StoreFile, KeyValueStore.Schema + "; INSERT INTO prefs VALUES ('good', 'int', 7)");
+
+        // SQLite lets a NULL into a TEXT PRIMARY KEY, and a blob into a column of text affinity.
+        RawSqlite.Execute(dir.StoreFile, row);
+
+        using KeyValueStore store = KeyValueStore.Open(dir.Path);
+
+        Assert.Null(store.StartupProblem);
+        Assert.Equal(7, store.GetInt("good"));
+        Assert.Contains(log.Warnings, w => w.Contains(named, StringComparison.Ordinal));
+    }
 }

@@ -129,8 +129,10 @@ public sealed class HostileLaunchTests : IDisposable
         Assert.InRange(width * 3 - (height * 4), -4, 4);
     }
 
-    [Fact]
-    public async Task WindowWithNoDisplay_ExitsWithItsOwnCode_SayingWhatToDoOnce_WithoutAStackTrace()
+    [Theory]
+    [InlineData(null, "No display to open a window on")]
+    [InlineData("unreachable", "no X server there lets us in")]
+    public async Task WindowWithNoDisplay_ExitsWithItsOwnCode_SayingWhatToDoOnce_WithoutAStackTrace(string? display, string said)
     {
         // A process of its own: the display is taken from the environment, which this test run shares.
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -141,6 +143,13 @@ public sealed class HostileLaunchTests : IDisposable
 
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            // A display number no X server holds: nothing answers there.
+            int n = Enumerable.Range(99, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+            psi.Environment["DISPLAY"] = $":{n}";
+        }
+
         using Process p = Process.Start(psi)!;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         Task<string> stdout = p.StandardOutput.ReadToEndAsync(timeout.Token);
@@ -149,7 +158,8 @@ public sealed class HostileLaunchTests : IDisposable
         string err = await stderr;
 
         Assert.Equal(5, p.ExitCode);
-        Assert.Single(err.Split('\n'), l => l.Contains("No display to open a window on", StringComparison.Ordinal));
+        Assert.Single(err.Split('\n'), l => l.Contains(said, StringComparison.Ordinal));
+        Assert.Contains(said, File.ReadAllText(Path.Combine(DataDir, "player.log")));
         Assert.DoesNotContain("   at ", err + await stdout);
         Assert.Contains("--headless", err);
     }

@@ -64,6 +64,58 @@ public sealed class LocalMessagingTests
         Assert.Contains(sdk.Lines.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("Inbox message bad.json rejected (") && l.Line.Contains(reason));
     }
 
+    public static TheoryData<byte[], string> NotText => new()
+    {
+        { [.. "{\"from\": \""u8, 0xff, .. "\"}"u8], "not UTF-8 text" },
+        { [.. "{\""u8, 0xc3, 0x28, .. "\": \"x\"}"u8], "not UTF-8 text" },
+        { [.. "{\"from\": \""u8, 0xed, 0xa0, 0x80, .. "\"}"u8], "not UTF-8 text" },
+        { "{\"from\": \"\\ud800\"}"u8.ToArray(), "an escape that is not a character" },
+        { "{\"data\": {\"k\": \"a\\udc00b\"}}"u8.ToArray(), "an escape that is not a character" },
+        { "{\"\\udc00\": \"x\"}"u8.ToArray(), "an escape that is not a character" },
+        { "{\"notification\": {\"title\": \"\\ud83d\"}}"u8.ToArray(), "an escape that is not a character" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void FileThatIsNotText_IsRejected_AndTheInboxIsStillLookedAt(byte[] content, string reason)
+    {
+        using var sdk = new SdkHost();
+        LocalMessaging messaging = sdk.Services.Messaging;
+        int delivered = 0;
+        messaging.MessageReceived += (_, _) => Interlocked.Increment(ref delivered);
+        sdk.Run(0.5);
+        File.WriteAllBytes(Path.Combine(messaging.Inbox, "bad.json"), content);
+        File.WriteAllText(Path.Combine(messaging.Inbox, "good.json"), """{"from": "ok"}""");
+        Assert.True(sdk.Host.RunUntil(() => Volatile.Read(ref delivered) == 1 && messaging.Rejected == 1, 300), "the inbox was not emptied");
+
+        // Polling goes on after it: a file dropped later arrives too.
+        File.WriteAllText(Path.Combine(messaging.Inbox, "later.json"), """{"from": "later"}""");
+        Assert.True(sdk.Host.RunUntil(() => Volatile.Read(ref delivered) == 2, 300), "a file dropped after the bad one was never delivered");
+        Assert.True(File.Exists(Path.Combine(messaging.Inbox, "rejected", "bad.json")));
+        Assert.Contains(sdk.Lines.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("Inbox message bad.json rejected (") && l.Line.Contains(reason));
+    }
+
+    [Fact]
+    public void FileStartingWithAByteOrderMark_IsDelivered()
+    {
+        using var sdk = new SdkHost();
+        LocalMessaging messaging = sdk.Services.Messaging;
+        var got = new List<PushMessage>();
+        messaging.MessageReceived += (_, e) =>
+        {
+            lock (got)
+            {
+                got.Add(e.Message);
+            }
+        };
+        sdk.Run(0.5);
+        File.WriteAllBytes(Path.Combine(messaging.Inbox, "bom.json"), [0xEF, 0xBB, 0xBF, .. """{"from": "editor"}"""u8]);
+
+        Assert.True(sdk.Host.RunUntil(() => got.Count == 1, 300), "the message was not delivered");
+        Assert.Equal("editor", got[0].From);
+        Assert.Equal(0, messaging.Rejected);
+    }
+
     [Fact]
     public void ALinkInTheInbox_IsRejectedUnread_AndWhatItPointsAtIsLeftAlone()
     {

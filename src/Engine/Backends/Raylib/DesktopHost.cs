@@ -153,6 +153,12 @@ public sealed class DesktopHost : IDisposable
         string? path = Options.ScreenshotPath;
         while (!Raylib.WindowShouldClose() && !Runtime.Application.QuitRequested)
         {
+            if (DesktopWindow.Lost)
+            {
+                Log.Warning("The window was destroyed by another program; the game ends");
+                return;
+            }
+
             if (Options.Frames is { } limit && FramesRun >= limit)
             {
                 break;
@@ -269,6 +275,68 @@ public sealed class DesktopHost : IDisposable
             // raylib copies the pixels into the window system's icon; the texture stays ours.
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 });
         }
+    }
+
+    /// <summary>
+    /// Shows plain text in raylib's own font over a dark background, drawn apart from the runtime (which may be what
+    /// failed), until the window is closed or a key or mouse button is pressed; with <paramref name="frames"/> (a
+    /// scripted run), for that many frames at most. The screenshot asked for, if any, shows the message.
+    /// </summary>
+    public void ShowMessage(string text, int? frames)
+    {
+        Raylib.SetTargetFPS(30);
+        int shown = 0;
+        while (!Raylib.WindowShouldClose() && (frames is not { } most || shown < most))
+        {
+            int width = Math.Max(1, Raylib.GetScreenWidth());
+            const int size = 20;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 40, 255));
+            int y = 40;
+            foreach (string line in Wrap(text, width - 48, size))
+            {
+                Raylib.DrawText(line, 24, y, size, new Raylib_cs.Color(240, 240, 240, 255));
+                y += size + 8;
+            }
+
+            if (shown == 0 && Options.ScreenshotPath is { } path)
+            {
+                _ = Screenshot.SaveScreen(path);
+            }
+
+            Raylib.EndDrawing();
+            shown++;
+            if (shown > 15 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+            {
+                break;
+            }
+        }
+    }
+
+    private static List<string> Wrap(string text, int width, int size)
+    {
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            string line = string.Empty;
+            foreach (char c in paragraph)
+            {
+                // Paths have no spaces to break at: the text breaks where it reaches the edge.
+                if (Raylib.MeasureText(line + c, size) > width && line.Length > 0)
+                {
+                    int space = line.LastIndexOf(' ');
+                    string rest = space > 0 ? line[(space + 1)..] : string.Empty;
+                    lines.Add(space > 0 ? line[..space] : line);
+                    line = rest;
+                }
+
+                line += c;
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
     }
 
     /// <summary>Saves the next frame drawn as a PNG (see <see cref="Screenshot.Request"/>).</summary>

@@ -17,6 +17,9 @@ internal static class DesktopWindow
     /// <summary>True while the window is open.</summary>
     public static bool IsOpen => _users > 0 && Raylib.IsWindowReady();
 
+    /// <summary>True once another program destroyed the window (the X server said so).</summary>
+    public static bool Lost => X11Display.WindowLost;
+
     /// <summary>Opens the window, or takes a share of the open one; throws a clear error when there is no display.</summary>
     public static void Acquire(int width, int height, string title, bool hidden)
     {
@@ -35,6 +38,7 @@ internal static class DesktopWindow
             _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden());
             _users = 1;
             Configure(width, height, title, hidden);
+            Watch();
             return;
         }
 
@@ -55,6 +59,14 @@ internal static class DesktopWindow
         // context gets is only sure once it exists: guess from the display, open, and put a wrong guess right.
         using (X11Display display = X11Display.Open())
         {
+            // raylib goes on after its window system fails to start and crashes in the first GL call: a display
+            // that cannot be opened is found here, before raylib is asked for anything.
+            if (display.Unreachable && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                throw new DisplayUnavailableException(
+                    $"No display to open a window on: DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}', but no X server there lets us in. Check that it runs (or start one: xvfb-run -a clinkvale ...); use --headless to play without a window.");
+            }
+
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
             RendererName = GraphicsDriver.RendererName();
@@ -89,6 +101,7 @@ internal static class DesktopWindow
         }
 
         Raylib.SetWindowMinSize(32, 32);
+        Watch();
 
         // Escape is the game's "back"; closing the window is the window's own business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -131,6 +144,7 @@ internal static class DesktopWindow
             return;
         }
 
+        X11Display.Watch(window: false);
         Raylib.CloseWindow();
     }
 
@@ -157,6 +171,9 @@ internal static class DesktopWindow
             Raylib.PollInputEvents();
         }
     }
+
+    /// <summary>Keeps the process alive through X errors, watching for the loss of the window now open.</summary>
+    private static void Watch() => X11Display.Watch(window: true);
 
     private static void Open(int width, int height, string title, ConfigFlags flags)
     {

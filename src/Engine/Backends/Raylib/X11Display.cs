@@ -37,6 +37,9 @@ internal sealed class X11Display : IDisposable
         }
     }
 
+    /// <summary>True when DISPLAY names an X display and Xlib could not open it (no server answers there, or it refused us).</summary>
+    public bool Unreachable { get; private init; }
+
     /// <summary>Opens a connection to the display in DISPLAY, when there is an X display.</summary>
     public static X11Display Open()
     {
@@ -47,7 +50,8 @@ internal sealed class X11Display : IDisposable
 
         try
         {
-            return new X11Display(XOpenDisplay(IntPtr.Zero));
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            return new X11Display(display) { Unreachable = display == IntPtr.Zero };
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -66,6 +70,99 @@ internal sealed class X11Display : IDisposable
     }
 
     private bool Has(string extension) => XQueryExtension(_display, extension, out _, out _, out _) != 0;
+
+    // X protocol errors that mean a window, or what is drawn into it, is no more.
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
+
+    // XErrorEvent on 64-bit: type, the display pointer, then the resource id (offset 16), the serial, the code (32).
+    private const int ResourceIdOffset = 16;
+    private const int ErrorCodeOffset = 32;
+
+    private static IntPtr _windowConnection;
+    private static long _gone;
+    private static volatile bool _armed;
+    private static bool _watching;
+
+    /// <summary>
+    /// True once the X server said a window of ours is gone (another program destroyed it) and asking after it
+    /// confirms so. Asked on the window's thread, between frames.
+    /// </summary>
+    public static unsafe bool WindowLost
+    {
+        get
+        {
+            long gone = Interlocked.Read(ref _gone);
+            if (gone == 0 || _windowConnection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            byte* attributes = stackalloc byte[512];
+            if (XGetWindowAttributes(_windowConnection, gone, attributes) != 0)
+            {
+                // Still there: the error was about something else of that id.
+                Interlocked.CompareExchange(ref _gone, 0, gone);
+                return false;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// From now on an X error is noted instead of ending the process: Xlib's own handler prints it and exits,
+    /// which a window destroyed by another program would make a crash. While <paramref name="window"/> is true
+    /// (a window is open) the loss of a window is watched for; errors still on their way about a window closed
+    /// before are taken in first, so they are not taken for this one's.
+    /// </summary>
+    public static unsafe void Watch(bool window)
+    {
+        _armed = false;
+        if (window && _windowConnection != IntPtr.Zero)
+        {
+            _ = XSync(_windowConnection, 0);
+        }
+
+        Interlocked.Exchange(ref _gone, 0);
+        _armed = window;
+        if (_watching || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        try
+        {
+            _ = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
+            _watching = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnError(IntPtr display, IntPtr errorEvent)
+    {
+        // Any other error (a request the server did not like) is as harmless to the game as it was to Xlib's
+        // callers, which went on; only Xlib's default handler would have ended the process.
+        _windowConnection = display;
+        if (_armed && Marshal.ReadByte(errorEvent, ErrorCodeOffset) is BadWindow or BadDrawable)
+        {
+            Interlocked.Exchange(ref _gone, Marshal.ReadInt64(errorEvent, ResourceIdOffset));
+        }
+
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern unsafe int XGetWindowAttributes(IntPtr display, long window, byte* attributes);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
