@@ -42,12 +42,20 @@ internal static class FeelBuilder
 
         SceneObject card = c.levelCompletePanel.FindChild("Card") ?? throw new InvalidOperationException("the level-complete panel has no card");
         hints.starsHint = PanelNote(c.levelCompletePanel, card, "Stars Hint", "Stars: one for breaking any bottle,\ntwo for half of them, three for all.");
-        hints.goldHint = PanelNote(c.levelCompletePanel, card, "Gold Hint", "A gold level is a layout of gold bottles,\nworth more coins. Watch an ad to play it.");
+        hints.goldHint = PanelNote(c.levelCompletePanel, card, "Gold Hint", "A gold level is a big layout of gold bottles:\nmany more coins. Watch an ad to play it.");
     }
 
     /// <summary>Adds the REDUCE MOTION row to the settings card.</summary>
-    public static void AddSettingsRow(SettingsPanel panel) =>
-        SettingsBuilder.ButtonRow(panel, ReduceMotionRow, FeelSettings.CaptionFor(false), UiArt.ButtonBlue, FeelArt.Calm, () => FeelSettings.Instance?.ToggleReduceMotion());
+    public static void AddSettingsRow(SettingsPanel panel)
+    {
+        Button row = SettingsBuilder.ButtonRow(panel, ReduceMotionRow, FeelSettings.CaptionFor(false), UiArt.ButtonBlue, FeelArt.Calm, () => FeelSettings.Instance?.ToggleReduceMotion());
+
+        // The longest caption of the card: a size smaller, so that it clears the icon.
+        if (row.Owner.GetComponentInChildren<Text>() is { } caption)
+        {
+            caption.FontSize = 46f;
+        }
+    }
 
     /// <summary>A dark rounded bubble of two lines, touches passing through it.</summary>
     private static SceneObject Bubble(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot, string text)
