@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Clinkvale.Desktop;
 
 namespace Clinkvale.Game.Tests.Cli;
@@ -22,20 +21,10 @@ public sealed class CrashReportTests : IDisposable
 
     private static void Fail() => throw new InvalidOperationException("the audio device vanished");
 
-    [Theory]
-    [InlineData(true)]
-    public void FailedStart_ExitsOne_LeavesAReportBesideTheLog_AndOneLineOnStandardErrorNamingIt(bool headless)
+    [Fact]
+    public void FailedStart_ExitsOne_LeavesAReportBesideTheLog_AndOneLineOnStandardErrorNamingIt()
     {
-        string shot = Path.Combine(_root, "shot.png");
-        int code = Program.Run(new LaunchOptions
-        {
-            DataDirectory = DataDir,
-            Headless = headless,
-            Frames = 30,
-            Seed = 1,
-            Screenshot = headless ? null : shot,
-            BeforeGame = Fail,
-        });
+        int code = Program.Run(new LaunchOptions { DataDirectory = DataDir, Headless = true, Frames = 30, Seed = 1, BeforeGame = Fail });
 
         Assert.Equal(1, code);
         string report = Assert.Single(Directory.GetFiles(DataDir, "crash-*.txt"));
@@ -51,13 +40,6 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("crash report is in " + report, line);
         Assert.DoesNotContain(" at ", line);
         Assert.Contains("the audio device vanished", File.ReadAllText(Path.Combine(DataDir, "player.log")));
-
-        if (!headless)
-        {
-            // The game never reached a frame of its own: the picture is of the message the window showed.
-            byte[] png = File.ReadAllBytes(shot);
-            Assert.Equal(540, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)));
-        }
     }
 
     [Fact]
