@@ -18,6 +18,9 @@ public sealed class BottleData
     public BoxCollider boxCollider = null!;
     public RigidBody rigidbody = null!;
 
+    // Shared by every clone of a template: the scene builder hands it to the templates.
+    internal Progress progress = null!;
+
     /// <summary>Completes the record at set-up with the bottle's own splash clone.</summary>
     public void InitBottle(SceneObject refToLiquidBrokenInScene)
     {
@@ -64,13 +67,9 @@ public sealed class BottleData
 
         AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, StrikeFeel.BreakPitch());
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
-        ManagerLevel level = ManagerLevel.Instance;
-        level.QuestManager.AddQuestSmashBottle();
-        level.coinCurrent = StoredValues.Add(level.coinCurrent, amountCoin);
+        progress.BreakBottle(amountCoin);
         UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
-        level.CoinAddInLevel = StoredValues.Add(level.CoinAddInLevel, amountCoin);
-        level.SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-        level.nBottlesInGame -= 1;
+        progress.Level.nBottlesInGame -= 1;
         StrikeFeel.Broke(this);
     }
 }

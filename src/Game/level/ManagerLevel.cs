@@ -21,6 +21,10 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     [NotCloned]
     public QuestManager QuestManager = null!;
 
+    /// <summary>The only writer of the level number, the balance, the level's tally and the balls per level; set by the scene builder.</summary>
+    [NotCloned]
+    public Progress Progress = null!;
+
     [NotCloned]
     public MoveBall moveBall = null!;
 
@@ -71,8 +75,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
         generatorObstacle.ResetObstacle();
         moveBall.ButtonResetBall();
         GeneratorBall.ResetBallCount();
-        SaveSystem.Save(roundCurrent, ContainerPathSave.RoundCurrentPath);
-        roundCurrent = StoredValues.Add(roundCurrent, 1);
+        Progress.AdvanceLevel();
         yield return Wait.Seconds(0.5f);
 
         bottles.RemoveAllBottle();
@@ -88,7 +91,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
         generatorObstacle.GenerateObstacle();
         ui.canvasTutorial.SetActive(roundCurrent == 1);
         checkNewLevel = false;
-        CoinAddInLevel = 0;
+        Progress.ClearTally();
     }
 
     /// <summary>A button that starts a new-level sequence at once, whatever is running.</summary>
@@ -105,27 +108,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
 
         moveBall = Scenes.FindFirst<MoveBall>()!;
         generatorObstacle.InitObstacle();
-        if (SaveSystem.CheckSave<int>(ContainerPathSave.RoundCurrentPath))
-        {
-            roundCurrent = SaveSystem.Load<int>(ContainerPathSave.RoundCurrentPath);
-        }
-
-        if (SaveSystem.CheckSave<int>(ContainerPathSave.CoinCurrentPath))
-        {
-            coinCurrent = SaveSystem.Load<int>(ContainerPathSave.CoinCurrentPath);
-        }
-
-        if (SaveSystem.CheckSave<int>(ContainerPathSave.NBallCurrentPath))
-        {
-            GeneratorBall.NBallUsable = SaveSystem.Load<int>(ContainerPathSave.NBallCurrentPath);
-            nBallUsable = SaveSystem.Load<int>(ContainerPathSave.NBallCurrentPath);
-        }
-        else
-        {
-            // A first run has the designer's allowance from the start: a throw before the first level is built
-            // would otherwise count against none and the counter would read "-1/0".
-            GeneratorBall.NBallUsable = nBallUsable;
-        }
+        Progress.Restore();
 
         if (SaveSystem.CheckSave<float>(ContainerPathSave.SizeCurrentPath) && moveBall is not null)
         {
@@ -147,7 +130,7 @@ public sealed class ManagerLevel : SingletonBehaviour<ManagerLevel>
     protected override void OnStart()
     {
         Tween.SetCapacity(2000);
-        QuestManager = new QuestManager();
+        QuestManager = new QuestManager(Progress);
         QuestManager.InitQuest();
         _isFirstLevel = true;
         nBottlesInGame = GeneratorBottle.Instance.NBottleGenerate;

@@ -9,6 +9,9 @@ public sealed class ObstacleMove : Component
     private float distance = 2f;
     public bool isLeft;
 
+    // Counts the ball's hits; handed over by the scene builder.
+    internal Progress progress = null!;
+
     [NotCloned]
     private Action? _movedRight;
 
@@ -44,7 +47,7 @@ public sealed class ObstacleMove : Component
     {
         if (contact.Layer == Layers.Ball)
         {
-            ManagerLevel.Instance.QuestManager.AddNTimeToHitObstacle();
+            progress.HitObstacle();
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace Clinkvale;
 
-/// <summary>The four lifetime quest counters; each is stored the moment it changes.</summary>
+/// <summary>The four lifetime quest counters, read here; <see cref="Progress"/> changes them and stores each change at once.</summary>
 public sealed class QuestManager
 {
     /// <summary>Bottles broken, over all play.</summary>
@@ -16,42 +16,23 @@ public sealed class QuestManager
     /// <summary>Collisions of the ball with moving obstacles.</summary>
     public int NTimeToHitObstacle;
 
-    private static SaveSystem SaveSystem => ManagerLevel.Instance.SaveSystem;
+    private readonly Progress _progress;
+
+    /// <summary>The counters of <paramref name="progress"/>, which alone changes them.</summary>
+    public QuestManager(Progress progress) => _progress = progress;
 
     /// <summary>Loads every counter (an absent key loads as 0).</summary>
-    public void InitQuest()
-    {
-        NClinkvale = SaveSystem.Load<int>(ContainerPathSave.CountSmashBottle);
-        TotSpendCoin = SaveSystem.Load<int>(ContainerPathSave.TotCoinSpend);
-        NTimeToLevelBonus = SaveSystem.Load<int>(ContainerPathSave.NTimeToLevelBonus);
-        NTimeToHitObstacle = SaveSystem.Load<int>(ContainerPathSave.NTimeToHitObstacle);
-    }
+    public void InitQuest() => _progress.RestoreQuests(this);
 
-    /// <summary>One more bottle broken.</summary>
-    public void AddQuestSmashBottle()
-    {
-        NClinkvale = StoredValues.Add(NClinkvale, 1);
-        SaveSystem.Save(NClinkvale, ContainerPathSave.CountSmashBottle);
-    }
+    /// <summary>One more bottle broken (a break counts it together with its coins, <see cref="Progress.BreakBottle"/>).</summary>
+    public void AddQuestSmashBottle() => _progress.CountBottleBroken();
 
-    /// <summary>Coins spent on an upgrade.</summary>
-    public void AddCoinPurchaseQuest(int coinSpend)
-    {
-        TotSpendCoin = StoredValues.Add(TotSpendCoin, coinSpend);
-        SaveSystem.Save(TotSpendCoin, ContainerPathSave.TotCoinSpend);
-    }
+    /// <summary>Coins spent on an upgrade (a purchase counts them together with its payment, <see cref="Progress.BuyUpgrade"/>).</summary>
+    public void AddCoinPurchaseQuest(int coinSpend) => _progress.CountSpent(coinSpend);
 
     /// <summary>One more gold level taken.</summary>
-    public void AddNTimeToLevelBonus()
-    {
-        NTimeToLevelBonus = StoredValues.Add(NTimeToLevelBonus, 1);
-        SaveSystem.Save(NTimeToLevelBonus, ContainerPathSave.NTimeToLevelBonus);
-    }
+    public void AddNTimeToLevelBonus() => _progress.TakeGoldLevel();
 
     /// <summary>One more hit on a moving obstacle.</summary>
-    public void AddNTimeToHitObstacle()
-    {
-        NTimeToHitObstacle = StoredValues.Add(NTimeToHitObstacle, 1);
-        SaveSystem.Save(NTimeToHitObstacle, ContainerPathSave.NTimeToHitObstacle);
-    }
+    public void AddNTimeToHitObstacle() => _progress.HitObstacle();
 }

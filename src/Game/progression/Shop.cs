@@ -34,9 +34,13 @@ public sealed class Shop
     internal Text textForLevelBallAddSizeInLevel = null!;
     internal Transform ballStartTransform = null!;
 
-    private int CurrentIndexPriceBall;
-    private int CurrentIndexPriceSize;
-    private int CurrentIndexPriceVelocity;
+    // The upgrade levels, written only by Progress.
+    internal int CurrentIndexPriceBall;
+    internal int CurrentIndexPriceSize;
+    internal int CurrentIndexPriceVelocity;
+
+    // Pays for upgrades and raises their levels; handed over by the scene builder.
+    internal Progress progress = null!;
 
     /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
     internal static Action? BetweenWrites;
@@ -61,8 +65,8 @@ public sealed class Shop
     /// <summary>Restores the three upgrade levels and their labels.</summary>
     public void InitShop()
     {
-        CurrentIndexPriceBall = Restore(IndexBallKey, pricesForAddNBall, textForLevelBallAddN, textForLevelBallAddNInLevel);
-        CurrentIndexPriceSize = Restore(IndexSizeKey, pricesForAddSizeBall, textForLevelBallAddSize, textForLevelBallAddSizeInLevel);
+        int ball = Restore(IndexBallKey, pricesForAddNBall, textForLevelBallAddN, textForLevelBallAddNInLevel);
+        int size = Restore(IndexSizeKey, pricesForAddSizeBall, textForLevelBallAddSize, textForLevelBallAddSizeInLevel);
         // A size level whose preview size is missing (or was dropped as unusable) keeps the camera's built size:
         // an orthographic size of 0 would fill the preview with the ball's colour.
         if (SaveSystem.CheckSave<int>(IndexSizeKey) && SaveSystem.CheckSave<float>(ContainerPathSave.CurrentOrthographicSize) && PreviewCamera is { } cam)
@@ -70,7 +74,17 @@ public sealed class Shop
             cam.OrthographicSize = SaveSystem.Load<float>(ContainerPathSave.CurrentOrthographicSize);
         }
 
-        CurrentIndexPriceVelocity = Restore(IndexVelocityKey, pricesForVelocityBall, textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel);
+        int velocity = Restore(IndexVelocityKey, pricesForVelocityBall, textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel);
+        progress.RestoreUpgrades(ball, size, velocity);
+    }
+
+    /// <summary>After a change of the saved progress: the price labels follow the upgrade levels.</summary>
+    public void ShowProgress(ProgressChange change)
+    {
+        if (change is ProgressChange.UpgradeBought or ProgressChange.UpgradesRestored)
+        {
+            UpdateShop();
+        }
     }
 
     /// <summary>Writes the six price labels from the current upgrade levels.</summary>
@@ -82,30 +96,22 @@ public sealed class Shop
     }
 
     /// <summary>Buys one more ball per level; the throw of this level that pays for it is used up.</summary>
-    public void PurchaseNBall() => Buy(CurrentIndexPriceBall, pricesForAddNBall, level =>
+    public void PurchaseNBall() => Buy(UpgradeKind.ExtraBall, CurrentIndexPriceBall, pricesForAddNBall, level =>
     {
-        level.nBallUsable += 1;
         SetLevelLabels(textForLevelBallAddN, textForLevelBallAddNInLevel, CurrentIndexPriceBall + 2);
         GeneratorBall.UseBall();
-        CurrentIndexPriceBall++;
-        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
-        SaveSystem.Save(level.nBallUsable, ContainerPathSave.NBallCurrentPath);
-        SaveSystem.Save(CurrentIndexPriceBall, IndexBallKey);
     });
 
     /// <summary>Buys a faster launch, from the next throw on.</summary>
-    public void PurchaseVelocityBall() => Buy(CurrentIndexPriceVelocity, pricesForVelocityBall, level =>
+    public void PurchaseVelocityBall() => Buy(UpgradeKind.Speed, CurrentIndexPriceVelocity, pricesForVelocityBall, level =>
     {
         level.moveBall.Ball.Speed += 1f;
         SetLevelLabels(textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel, CurrentIndexPriceVelocity + 2);
-        CurrentIndexPriceVelocity++;
-        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
         SaveSystem.Save(level.moveBall.Ball.Speed, ContainerPathSave.VelocityCurrentPath);
-        SaveSystem.Save(CurrentIndexPriceVelocity, IndexVelocityKey);
     });
 
     /// <summary>Buys a bigger ball; it shows from the next level on.</summary>
-    public void PurchaseSize() => Buy(CurrentIndexPriceSize, pricesForAddSizeBall, level =>
+    public void PurchaseSize() => Buy(UpgradeKind.Size, CurrentIndexPriceSize, pricesForAddSizeBall, level =>
     {
         level.moveBall.Ball.Size += new System.Numerics.Vector3(0.1f);
         SetLevelLabels(textForLevelBallAddSize, textForLevelBallAddSizeInLevel, CurrentIndexPriceSize + 2);
@@ -119,34 +125,25 @@ public sealed class Shop
             ortho = cam.OrthographicSize;
         }
 
-        CurrentIndexPriceSize++;
         SaveSystem.Save(ortho, ContainerPathSave.CurrentOrthographicSize);
-        SaveSystem.Save(level.coinCurrent, ContainerPathSave.CoinCurrentPath);
         SaveSystem.Save(sizeX, ContainerPathSave.SizeCurrentPath);
-        SaveSystem.Save(CurrentIndexPriceSize, IndexSizeKey);
     });
 
     /// <summary>
     /// One level of an upgrade at price index <paramref name="index"/>: refused without a sound at the top of the
-    /// list or without the coins; else paid, counted as spent, applied and stored by <paramref name="apply"/>, all
-    /// in one store transaction, so a crash in the middle leaves the file as it was.
+    /// list or without the coins; else bought through <see cref="Progress.BuyUpgrade"/>, which pays, counts the
+    /// coins as spent, runs <paramref name="apply"/> (the labels and the ball's own values) and raises the level,
+    /// all in one store transaction, so a crash in the middle leaves the file as it was.
     /// </summary>
-    private static void Buy(int index, List<int> prices, Action<ManagerLevel> apply)
+    private void Buy(UpgradeKind kind, int index, List<int> prices, Action<ManagerLevel> apply)
     {
         if (!CanBuy(index, prices))
         {
             return;
         }
 
-        int price = prices[index];
-        ManagerLevel level = ManagerLevel.Instance;
-        Prefs.WriteTogether(() =>
-        {
-            level.coinCurrent -= price;
-            level.QuestManager.AddCoinPurchaseQuest(price);
-            BetweenWrites?.Invoke();
-            apply(level);
-        });
+        ManagerLevel level = progress.Level;
+        progress.BuyUpgrade(kind, prices[index], () => apply(level));
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 

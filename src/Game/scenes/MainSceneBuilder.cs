@@ -32,6 +32,16 @@ public static class MainSceneBuilder
         var uiObject = new SceneObject("UIManager");
         var ui = uiObject.AddComponent<UIManager>();
 
+        // The level manager joins the scene last, but the saved progress it shares with the UI, the shop, the
+        // bottles, the obstacles and the mini-game is made now, so each of them is handed it as it is built.
+        var level = new ManagerLevel();
+        var progress = new Progress(level, ui.shop, t.Level.NBallUsable);
+        level.Progress = progress;
+        ui.Progress = progress;
+        ui.shop.progress = progress;
+        progress.Changed += ui.ShowProgress;
+        progress.Changed += ui.shop.ShowProgress;
+
         // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
         ShellObjects shell = ShellBuilder.Build(t);
 
@@ -59,6 +69,11 @@ public static class MainSceneBuilder
         var generator = generatorObject.AddComponent<GeneratorBottle>();
         Bottle[] ordinary = [.. t.Bottles.Kinds.Select(k => BottleArt.MakeTemplate(k, gold: false))];
         Bottle gold = BottleArt.MakeTemplate(t.Bottles.Gold, gold: true);
+        foreach (Bottle template in ordinary.Append(gold))
+        {
+            template.dataBottle.progress = progress;
+        }
+
         var glint = generatorObject.AddComponent<MaterialPulse>();
         glint.Material = gold.Owner.FindChild("Glass")?.GetComponent<MeshRenderer>()?.Material;
         glint.Low = Color.FromHex("#2a1a00");
@@ -68,7 +83,7 @@ public static class MainSceneBuilder
         generator.shapesBottleInit = t.Level.FirstShape;
 
         yield return 0.7f;
-        GeneratorObstacle obstacles = BuildObstacles(t);
+        GeneratorObstacle obstacles = BuildObstacles(t, progress);
         ObstacleScenery.Build();
         BuildCelebration();
         yield return 0.75f;
@@ -92,9 +107,8 @@ public static class MainSceneBuilder
         yield return 0.95f;
 
         var levelObject = new SceneObject("ManagerLevel");
-        var level = levelObject.AddComponent<ManagerLevel>();
+        levelObject.AddComponent(level);
         level.Configure(t.Level.NLevelForLevelGold, t.Level.NMaxShape);
-        level.nBallUsable = t.Level.NBallUsable;
         level.generatorObstacle = obstacles;
     }
 
@@ -282,7 +296,7 @@ public static class MainSceneBuilder
         return launcher;
     }
 
-    private static GeneratorObstacle BuildObstacles(Tuning t)
+    private static GeneratorObstacle BuildObstacles(Tuning t, Progress progress)
     {
         var g = new GeneratorObstacle { nMaxObstacleInGame = t.Obstacles.NMaxObstacleInGame };
         var park = new Vector3(0f, -20f, -30f);
@@ -297,7 +311,9 @@ public static class MainSceneBuilder
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.4f, 0.7f, 0.5f);
             SceneKit.Renderer(o, MeshFactory.Box(Vector3.One), mat, new Vector3(1.4f, 0.7f, 0.5f));
-            g.obstacleObjInGame.Add(o.AddComponent<ObstacleMove>());
+            var move = o.AddComponent<ObstacleMove>();
+            move.progress = progress;
+            g.obstacleObjInGame.Add(move);
         }
 
         foreach (var p in new[] { new Vector3(-1f, 0.35f, -4.6f), new Vector3(1f, 0.35f, -2.9f), new Vector3(-2f, 0.35f, -3.8f) })

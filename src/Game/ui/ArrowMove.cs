@@ -20,6 +20,9 @@ public sealed class ArrowMove : Component
     // "freccia" is Italian for arrow. Kept name: docs/names.md.
     public RectTransform frecciaPos = null!;
 
+    // Credits the multiplied coins; handed over by the scene builder.
+    internal Progress progress = null!;
+
     private bool _stopped;
 
     /// <summary>The multiplier and its log line for the arrow's x, tested from the ends of the scale inwards.</summary>
@@ -83,12 +86,9 @@ public sealed class ArrowMove : Component
     private IEnumerator<Wait?> AddCoinExtra(float multiply)
     {
         yield return Wait.Seconds(1f);
-        ManagerLevel level = ManagerLevel.Instance;
-        int old = level.CoinAddInLevel;
-        int now = Multiplied(old, multiply);
-        level.CoinAddInLevel = now;
+        int now = Multiplied(progress.Level.CoinAddInLevel, multiply);
+        progress.MultiplyTally(now);
         UIManager.Instance.canvasUI.textCoinAddInLevel.Content = " + " + now;
-        level.coinCurrent = StoredValues.Add(level.coinCurrent, now - old);
         OnExplosion();
     }
 

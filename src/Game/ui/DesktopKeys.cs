@@ -45,7 +45,7 @@ public sealed class DesktopKeys : Component
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
             quitPanel.SetActive(false);
         }
-        else if (c.privacyPolicyPanel.ActiveInHierarchy)
+        else if (c.privacyPolicyPanel.ActiveInHierarchy && !ShowsAfter.IsWaiting(c.privacyPolicyPanel))
         {
             ui.ClosePrivacyPolicy();
         }

@@ -29,6 +29,7 @@ internal static class RewardPanelsBuilder
         CanvasUI c = ui.canvasUI;
         c.adsButtonForGoldLevel = BuildGoldButton(ui, card);
         ArrowMove game = BuildMiniGame(card);
+        game.progress = ui.Progress;
         c.multiplyGameForFinishLevel = game.Owner;
         c.adsButtonForMiniGame = BuildStopButton(ui, card, game);
         game.explosionVFX = BuildCelebration(card);

@@ -18,6 +18,18 @@ public sealed class ShowsAfter : Component
     /// <summary>True while this canvas waits for <see cref="first"/>.</summary>
     public bool Waiting { get; private set; }
 
+    /// <summary>True while the canvas holding <paramref name="o"/> waits for another text to go.</summary>
+    public static bool IsWaiting(SceneObject o)
+    {
+        Transform t = o.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        return t.Owner.GetComponent<ShowsAfter>() is { } after && SceneObject.Exists(after.first) && after.first.ActiveInHierarchy;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate() => group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
 

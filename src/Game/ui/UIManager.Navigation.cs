@@ -35,7 +35,7 @@ public sealed partial class UIManager
     /// <summary>Steps the level to enter back by one.</summary>
     public void ReturnBackLv()
     {
-        ManagerLevel.Instance.roundCurrent -= 1;
+        Progress.StepLevelBack();
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 

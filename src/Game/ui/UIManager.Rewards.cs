@@ -85,6 +85,6 @@ public sealed partial class UIManager
 
         canvasUI.IsBonusLevel = true;
         canvasUI.NextLevel();
-        ManagerLevel.Instance.QuestManager.AddNTimeToLevelBonus();
+        Progress.TakeGoldLevel();
     }
 }

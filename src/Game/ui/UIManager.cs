@@ -10,6 +10,10 @@ namespace Clinkvale;
 public sealed partial class UIManager : SingletonBehaviour<UIManager>
 {
     public Shop shop = new();
+
+    /// <summary>The saved progress of the scene, set by the scene builder; the HUD shows it as it changes.</summary>
+    [NotCloned]
+    public Progress Progress = null!;
     public CanvasUI canvasUI = new();
     public Text textLevelCurrent = null!;
     public SceneObject panelToSelectNextLevel = null!;
@@ -230,6 +234,14 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
             material.MainTexture = sprite.Texture;
             AppliedSkin = skin;
         }
+    }
+
+    /// <summary>Shows the level number and the balance at once after a change of the saved progress.</summary>
+    public void ShowProgress(ProgressChange change)
+    {
+        ManagerLevel level = Progress.Level;
+        textLevelCurrent.Content = _levelText.For(level.roundCurrent);
+        textCoinCurrent.Content = _coinText.For(level.coinCurrent);
     }
 
     /// <inheritdoc />

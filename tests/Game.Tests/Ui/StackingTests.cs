@@ -67,6 +67,10 @@ public sealed class StackingTests
         Vector2 close = Rect(run, run.Canvas.privacyPolicyPanel, "Privacy Close Button").Center;
         Assert.NotEqual("Privacy Close Button", run.Host.Runtime.Ui.PickHandler(close)?.Owner.Name);
 
+        // Escape does not close the card while it waits unseen.
+        run.Ui.Owner.GetComponent<DesktopKeys>()!.Back();
+        Assert.True(run.Canvas.privacyPolicyPanel.ActiveSelf);
+
         run.Tap("Privacy Accept Button");
         run.Step(2);
         run.Host.Runtime.Ui.CollectDrawn(drawn);
