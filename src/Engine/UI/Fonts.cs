@@ -32,6 +32,32 @@ public static class Fonts
     private static FontFace? _regular;
     private static FontFace? _bold;
     private static bool _warnedFallback;
+    private static Task? _preparing;
+
+    /// <summary>
+    /// Finds the faces and rasterises their glyphs on a worker, while the window opens, so that the first frame
+    /// with a label only has the atlases to upload; called once by the desktop host, before the window.
+    /// </summary>
+    internal static void PrepareInBackground(IFontLoader loader)
+    {
+        lock (Gate)
+        {
+            if (_preparing is not null || _regular is not null)
+            {
+                return;
+            }
+
+            _preparing = Task.Run(() =>
+            {
+                Search();
+                loader.Prepare(_regularPath);
+                if (_boldPath != _regularPath)
+                {
+                    loader.Prepare(_boldPath);
+                }
+            });
+        }
+    }
 
     /// <summary>The regular face's file found on the system, or null when none was found.</summary>
     public static string? FoundFontPath
@@ -99,6 +125,16 @@ public static class Fonts
 
     private static void LoadFaces(IFontLoader loader)
     {
+        try
+        {
+            // Started while the window opened; what it has not done yet, the loads below would do anyway.
+            _preparing?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Fonts could not be prepared ahead ({e.InnerException?.Message}); they load now.");
+        }
+
         Search();
         _regular = loader.Load(_regularPath);
         if (_regular is null)

@@ -8,4 +8,10 @@ internal interface IFontLoader
 
     /// <summary>The backend's own built-in font, used when no system font loads.</summary>
     FontFace BuiltIn();
+
+    /// <summary>
+    /// Rasterises a TTF file's glyphs ahead, on any thread and without a window, for a later <see cref="Load"/> of
+    /// the same path to take up; does nothing for a null path or a backend that cannot.
+    /// </summary>
+    void Prepare(string? path);
 }

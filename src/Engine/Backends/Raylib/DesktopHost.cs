@@ -70,6 +70,9 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions? options = null)
     {
         Options = options ?? new DesktopOptions();
+
+        // The glyphs are rasterised while the window opens, not in the first frame that shows a label.
+        Fonts.PrepareInBackground(RaylibFontFace.Loader);
         DesktopWindow.Acquire(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title, Options.Hidden);
         if (Options.FitToMonitor)
         {

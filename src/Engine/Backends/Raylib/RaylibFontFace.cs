@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Clinkvale.Engine;
 
 /// <summary>A font loaded by raylib: its glyph atlas, and where each glyph sits in it.</summary>
-internal sealed class RaylibFontFace : FontFace
+internal sealed unsafe class RaylibFontFace : FontFace
 {
     private Rectangle[] _sources = [];
     private System.Numerics.Vector2[] _offsets = [];
@@ -27,8 +27,7 @@ internal sealed class RaylibFontFace : FontFace
             return null;
         }
 
-        int[] cps = Fonts.Codepoints;
-        Font font = Raylib.LoadFontEx(path, Fonts.LoadSize, cps, cps.Length);
+        Font font = TakePrepared(path) is { } ready ? Upload(ready) : LoadNow(path);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return null;
@@ -72,6 +71,80 @@ internal sealed class RaylibFontFace : FontFace
         base.Unload();
     }
 
+    /// <summary>Reads a font file and rasterises its glyphs into an atlas image: CPU work only, safe off the frame thread.</summary>
+    public static unsafe void Prepare(string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        int[] cps = Fonts.Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, Fonts.LoadSize, c, cps.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return;
+        }
+
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, Fonts.LoadSize, Padding, 0);
+        lock (Prepared)
+        {
+            Prepared[path] = new PreparedFont((nint)glyphs, (nint)recs, atlas, cps.Length);
+        }
+    }
+
+    // raylib's own padding around each glyph of a loaded font's atlas.
+    private const int Padding = 4;
+
+    private static readonly Dictionary<string, PreparedFont> Prepared = [];
+
+    private static PreparedFont? TakePrepared(string path)
+    {
+        lock (Prepared)
+        {
+            return Prepared.Remove(path, out PreparedFont p) ? p : null;
+        }
+    }
+
+    private static Font LoadNow(string path)
+    {
+        int[] cps = Fonts.Codepoints;
+        return Raylib.LoadFontEx(path, Fonts.LoadSize, cps, cps.Length);
+    }
+
+    /// <summary>The prepared atlas to the GPU; the font then owns the glyphs and rectangles, as one raylib loaded would.</summary>
+    private static unsafe Font Upload(PreparedFont p)
+    {
+        Texture2D tex = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        return new Font
+        {
+            BaseSize = Fonts.LoadSize,
+            GlyphCount = p.Count,
+            GlyphPadding = Padding,
+            Texture = tex,
+            Recs = (Rectangle*)p.Recs,
+            Glyphs = (GlyphInfo*)p.Glyphs,
+        };
+    }
+
     private unsafe void Adopt(Font font)
     {
         Font = font;
@@ -96,5 +169,9 @@ internal sealed class RaylibFontFace : FontFace
         public FontFace? Load(string? path) => RaylibFontFace.Load(path);
 
         public FontFace BuiltIn() => RaylibFontFace.BuiltIn();
+
+        public void Prepare(string? path) => RaylibFontFace.Prepare(path);
     }
+
+    private readonly record struct PreparedFont(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count);
 }
