@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Clinkvale.Engine;
 
 /// <summary>
-/// The fonts of the UI: the system's sans-serif faces, found through fontconfig the first time they are needed
+/// The fonts of the UI: the system's sans-serif faces, found through fontconfig (on Windows, in its font folder) the first time they are needed
 /// and loaded into the GPU when a window first draws a label. Without fontconfig or a usable file, raylib's
 /// built-in font is used (with one warning). The headless host never loads a font; it measures text with an
 /// approximate advance.
@@ -15,6 +15,14 @@ public static class Fonts
 
     private const int MatchTimeoutMs = 5000;
     private const int MatchOutputCap = 16 * 1024;
+
+    private static readonly (string Family, string Regular, string Bold)[] FolderFaces =
+    [
+        ("Segoe UI", "segoeui.ttf", "segoeuib.ttf"),
+        ("Arial", "arial.ttf", "arialbd.ttf"),
+        ("Verdana", "verdana.ttf", "verdanab.ttf"),
+        ("Tahoma", "tahoma.ttf", "tahomabd.ttf"),
+    ];
 
     private static readonly object Gate = new();
     private static bool _searched;
@@ -51,7 +59,7 @@ public static class Fonts
         }
     }
 
-    /// <summary>The regular face's file found through fontconfig, or null when none was found.</summary>
+    /// <summary>The regular face's file found on the system, or null when none was found.</summary>
     public static string? FoundFontPath
     {
         get
@@ -135,7 +143,9 @@ public static class Fonts
             {
                 _warnedFallback = true;
                 Log.Warning(_regularPath is null
-                    ? "No system font found through fontconfig; labels use raylib's built-in font."
+                    ? OperatingSystem.IsWindows()
+                        ? "No system font found in the Windows font folder; labels use raylib's built-in font."
+                        : "No system font found through fontconfig; labels use raylib's built-in font."
                     : $"Font '{_regularPath}' could not be loaded; labels use raylib's built-in font.");
             }
 
@@ -157,6 +167,13 @@ public static class Fonts
             }
 
             _searched = true;
+            if (OperatingSystem.IsWindows())
+            {
+                // Windows has no fontconfig: its own font folder holds faces every installation ships.
+                (_regularPath, _boldPath, _family) = FromFolder(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
+                return;
+            }
+
             (string? file, string family) = Match("sans-serif");
             if (file is not null)
             {
@@ -166,6 +183,30 @@ public static class Fonts
                 _boldPath = boldFile;
             }
         }
+    }
+
+    /// <summary>
+    /// The first of the usual Windows sans-serif faces found in <paramref name="folder"/>, with its bold face
+    /// when that is there too; nulls when the folder holds none of them.
+    /// </summary>
+    internal static (string? Regular, string? Bold, string Family) FromFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return (null, null, string.Empty);
+        }
+
+        foreach ((string family, string regular, string bold) in FolderFaces)
+        {
+            string regularPath = Path.Combine(folder, regular);
+            if (File.Exists(regularPath))
+            {
+                string boldPath = Path.Combine(folder, bold);
+                return (regularPath, File.Exists(boldPath) ? boldPath : null, family);
+            }
+        }
+
+        return (null, null, string.Empty);
     }
 
     internal static (string? File, string Family) Match(string pattern, string program = "fc-match")

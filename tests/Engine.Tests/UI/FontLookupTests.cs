@@ -1,6 +1,9 @@
 namespace Clinkvale.Engine.Tests.UI;
 
-/// <summary>The system font is asked of fc-match, another program: one that hangs or floods a pipe must not hold the window up.</summary>
+/// <summary>
+/// The system font is asked of fc-match, another program: one that hangs or floods a pipe must not hold the window
+/// up. Windows has no fc-match: there the font folder is searched for the usual faces.
+/// </summary>
 public sealed class FontLookupTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "clinkvale-fcmatch-" + Guid.NewGuid().ToString("N"));
@@ -41,4 +44,33 @@ public sealed class FontLookupTests : IDisposable
         Assert.Equal(taken ? font : null, file);
         Assert.Equal(taken ? "Sans" : string.Empty, family);
     }
+
+    public static TheoryData<string[], string?, string?, string> FolderContents => new()
+    {
+        // Files in the folder; the regular and bold faces taken, and the family named.
+        { ["segoeui.ttf", "segoeuib.ttf", "arial.ttf"], "segoeui.ttf", "segoeuib.ttf", "Segoe UI" },
+        { ["arial.ttf"], "arial.ttf", null, "Arial" },
+        { ["tahoma.ttf", "tahomabd.ttf", "symbol.ttf"], "tahoma.ttf", "tahomabd.ttf", "Tahoma" },
+        { ["symbol.ttf", "segoeuib.ttf"], null, null, "" },
+        { [], null, null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderContents))]
+    public void TheWindowsFontFolder_GivesTheFirstUsualFaceItHolds(string[] files, string? regular, string? bold, string family)
+    {
+        foreach (string name in files)
+        {
+            File.WriteAllText(Path.Combine(_dir, name), "not really a font");
+        }
+
+        (string? r, string? b, string f) = Fonts.FromFolder(_dir);
+        Assert.Equal(regular is null ? null : Path.Combine(_dir, regular), r);
+        Assert.Equal(bold is null ? null : Path.Combine(_dir, bold), b);
+        Assert.Equal(family, f);
+    }
+
+    [Fact]
+    public void AMissingFontFolder_GivesNoFace() =>
+        Assert.Equal((null, null, string.Empty), Fonts.FromFolder(Path.Combine(_dir, "absent")));
 }
