@@ -18,6 +18,8 @@ public sealed class CoinPopupTests
         { 1280, 720, "under the buttons" },
         { 1280, 720, "bottles" },
         { 540, 960, "bottles" },
+        { 800, 800, "right edge" },
+        { 1920, 1080, "under the buttons" },
     };
 
     [Theory]

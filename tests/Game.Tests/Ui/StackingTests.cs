@@ -15,6 +15,9 @@ public sealed class StackingTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(800, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(480, 1000)]
     public void EveryPairThatShowsTogether_StacksInTheOneOrder(int width, int height)
     {
         using GameRun run = new GameRun.Builder().WithServices().WithWindow(width, height).Start();
