@@ -8,7 +8,7 @@ var benches = new (string Name, Func<string[], int> Run, string Targets)[]
     ("store", _ => StoreBench.Run(), "20,000 saves: none above 1 ms; a save while another holds the lock written after release"),
     ("physics", PhysicsBench.Run, "V of 53 gold bottles breaking: step p99 <= 2 ms"),
     ("game", GameBench.Run, "headless frame, every layout at scale 1 and 10: p99 <= 2 ms"),
-    ("sweep", SweepBench.Run, "scale 10: 300 bottles p99 <= 8 ms; 10 bottles p99 <= 0.6 ms"),
+    ("sweep", SweepBench.Run, "scale 10: 300 bottles p99 <= 8 ms; 10 bottles no slower than with the step on one thread (p99 within 10 % or 0.05 ms)"),
     ("pacing", PacingBench.Run, "light scene at the tuning's margin: interval error p99 <= 0.1 ms, frame thread <= 150 ms CPU a second; start-up to the main scene's first frame median <= 1200 ms (<= 1300 ms with --cores 0,1), first frame shown <= 250 ms"),
     ("window", WindowBench.Run, "540 x 960: process CPU, all threads, idle menu <= 1.0 core, play <= 1.5 cores; 1280 x 720 (--size): >= 95 % of 1,200 autoplayed frames within 17.5 ms"),
 };

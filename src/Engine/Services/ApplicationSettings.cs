@@ -81,7 +81,10 @@ public sealed class ApplicationSettings
     public List<string> CopiedTexts { get; } = [];
 
     /// <summary>The program that shows a folder: xdg-open, Explorer or Finder by default.</summary>
-    public string FolderOpener { get; set; } = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    public string FolderOpener { get; set; } = SystemOpener;
+
+    /// <summary>The system's opener of files and links: Explorer on Windows, open on macOS, xdg-open elsewhere.</summary>
+    internal static string SystemOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>The text waiting for the desktop host to put on the system clipboard after this frame, or null.</summary>
     internal string? PendingClipboardText { get; private set; }
@@ -130,7 +133,7 @@ public sealed class ApplicationSettings
     }
 
     /// <summary>The program handed a link to open (tests put a slow one of their own here).</summary>
-    internal string BrowserOpener { get; set; } = "xdg-open";
+    internal string BrowserOpener { get; set; } = SystemOpener;
 
     /// <summary>Openers started for links so far.</summary>
     internal int BrowsersStarted { get; private set; }
