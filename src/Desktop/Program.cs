@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Clinkvale.Engine;
@@ -18,7 +19,7 @@ public static class Program
         ParseResult parsed = BuildCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
+            foreach (ParseError error in parsed.Errors)
             {
                 Console.Error.WriteLine(Log.Escape(error.Message));
             }
@@ -33,16 +34,21 @@ public static class Program
     internal static RootCommand BuildCommand()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the game keeps its store, logs, analytics and inbox (default: $XDG_DATA_HOME/clinkvale)." };
+        dataDir.Validators.Add(r => Refuse(r, string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()), "--data-dir names no directory."));
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a virtual clock." };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        frames.CustomParser = r => Number(r, "--frames", int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.CurrentCulture, out int n), n, n >= 0, "--frames must be 0 or more.");
         var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
         var fixedDt = new Option<double?>("--fixed-dt") { Description = "Seconds per frame of the headless virtual clock (default 1/60)." };
+        fixedDt.CustomParser = r => Number(r, "--fixed-dt", double.TryParse(r.Tokens[0].Value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out double dt), dt, dt > 0 && dt <= 1, "--fixed-dt must be a number of seconds above 0 and at most 1.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE when quitting." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays through the same input a person has (demo and soak mode)." };
         var offline = new Option<bool>("--offline") { Description = "Behave as if no network were reachable." };
         var tuning = new Option<string?>("--tuning") { Description = "Read the designer's values from FILE instead of the built-in tuning.json." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
+        window.Validators.Add(r => Refuse(r, r.GetValueOrDefault<string?>() is { } size && !WindowSize.TryParse(size, out _, out _), $"--window wants WxH, for example 540x960; got '{r.GetValueOrDefault<string?>()}'."));
         var show = new Option<string?>("--show") { Description = "Once play can start, go to a screen: level, menu, shop or settings (pictures and demos)." };
+        show.Validators.Add(r => Refuse(r, r.GetValueOrDefault<string?>() is { } screen && !ScreenShow.Screens.Contains(screen), $"--show wants one of {string.Join(", ", ScreenShow.Screens)}; got '{r.GetValueOrDefault<string?>()}'."));
         var icon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256 x 256 PNG to FILE and quit." };
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug lines to player.log too." };
 
@@ -70,6 +76,33 @@ public static class Program
         return root;
     }
 
+    private static T? Number<T>(ArgumentResult result, string option, bool parsed, T value, bool inRange, string rangeMessage)
+        where T : struct
+    {
+        if (!parsed)
+        {
+            result.AddError($"{option} wants a number; got '{result.Tokens[0].Value}'.");
+            return null;
+        }
+
+        if (!inRange)
+        {
+            result.AddError(rangeMessage);
+            return null;
+        }
+
+        return value;
+    }
+
+    private static void Refuse(OptionResult result, bool refused, string message)
+    {
+        if (refused)
+        {
+            result.AddError(message);
+        }
+    }
+
+    /// <summary>Runs what the command line asked for; the values are those the options' validators let through.</summary>
     internal static int Run(LaunchOptions o)
     {
         if (o.IconPath is not null)
@@ -86,36 +119,11 @@ public static class Program
             }
         }
 
-        if (o.Frames is < 0)
-        {
-            Console.Error.WriteLine("--frames must be 0 or more.");
-            return ExitCodes.BadCommandLine;
-        }
-
-        if (o.FixedDt is { } dt && (dt <= 0 || dt > 1 || double.IsNaN(dt)))
-        {
-            Console.Error.WriteLine("--fixed-dt must be a number of seconds above 0 and at most 1.");
-            return ExitCodes.BadCommandLine;
-        }
-
         int width = 540;
         int height = 960;
         if (o.Window is not null && !WindowSize.TryParse(o.Window, out width, out height))
         {
-            Console.Error.WriteLine(Log.Escape($"--window wants WxH, for example 540x960; got '{o.Window}'."));
-            return ExitCodes.BadCommandLine;
-        }
-
-        if (o.Show is not null && !ScreenShow.Screens.Contains(o.Show))
-        {
-            Console.Error.WriteLine(Log.Escape($"--show wants one of {string.Join(", ", ScreenShow.Screens)}; got '{o.Show}'."));
-            return ExitCodes.BadCommandLine;
-        }
-
-        if (o.DataDirectory is not null && string.IsNullOrWhiteSpace(o.DataDirectory))
-        {
-            Console.Error.WriteLine("--data-dir names no directory.");
-            return ExitCodes.BadCommandLine;
+            throw new ArgumentException($"Not a window size: '{o.Window}'", nameof(o));
         }
 
         string dataDir = o.DataDirectory ?? DataDirectory.Default();

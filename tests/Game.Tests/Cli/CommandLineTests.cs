@@ -105,7 +105,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("0x960")]
     public void WindowOption_NotASize_IsRefusedBeforeAnythingIsWritten(string window)
     {
-        int code = Program.BuildCommand().Parse(["--headless", "--frames", "5", "--data-dir", _dir, "--window", window]).Invoke();
+        int code = Program.Main(["--headless", "--frames", "5", "--data-dir", _dir, "--window", window]);
 
         Assert.Equal(2, code);
         Assert.Contains($"--window wants WxH, for example 540x960; got '{window}'", _stderr.ToString());
