@@ -135,7 +135,7 @@ public static class PacingBench
         pacing.StopAllRoutines();
         if (marginMs is { } m)
         {
-            pacing.sleepMargin = m / 1000f;
+            pacing.SleepMargin = m / 1000f;
             pacing.currentFrameTime = host.Clock.Now;
             host.Runtime.Application.TargetFrameRate = pacing.MaxRate;
             pacing.StartRoutine(nameof(SettingFrameRate.WaitForNextFrame));

@@ -17,13 +17,13 @@ public sealed class KeyAim : Component
     public float Speed = 0.35f;
 
     /// <summary>The guide's dots, nearest the ball first.</summary>
-    public List<RectTransform> dots = [];
+    public List<RectTransform> Dots = [];
 
     /// <summary>The target's ring.</summary>
-    public RectTransform reticle = null!;
+    public RectTransform Reticle = null!;
 
     /// <summary>The guide's holder, shown while a keyboard or gamepad player can throw.</summary>
-    public SceneObject guide = null!;
+    public SceneObject Guide = null!;
 
     [NotCloned]
     private Vector2 _aim;
@@ -155,7 +155,7 @@ public sealed class KeyAim : Component
     private Button? CallBackButton()
     {
         _callBack ??= Runtime.Current.FindFirst<BallResetButton>();
-        return _callBack is { IsAlive: true } c && c.button.ActiveInHierarchy ? c.button.GetComponent<Button>() : null;
+        return _callBack is { IsAlive: true } c && c.Button.ActiveInHierarchy ? c.Button.GetComponent<Button>() : null;
     }
 
     private static bool CanAim(Runtime rt)
@@ -175,9 +175,9 @@ public sealed class KeyAim : Component
 
     private void ShowGuide(bool show, Vector2 to)
     {
-        if (guide.ActiveSelf != show)
+        if (Guide.ActiveSelf != show)
         {
-            guide.SetActive(show);
+            Guide.SetActive(show);
         }
 
         if (!show)
@@ -186,14 +186,14 @@ public sealed class KeyAim : Component
         }
 
         Vector2 from = BallOnScreen();
-        for (int i = 0; i < dots.Count; i++)
+        for (int i = 0; i < Dots.Count; i++)
         {
-            float t = (i + 1f) / (dots.Count + 1f);
+            float t = (i + 1f) / (Dots.Count + 1f);
             Vector2 p = Vector2.Lerp(from, to, t);
-            dots[i].Transform.Position = new Vector3(p.X, p.Y, 0f);
+            Dots[i].Transform.Position = new Vector3(p.X, p.Y, 0f);
         }
 
-        reticle.Transform.Position = new Vector3(to.X, to.Y, 0f);
+        Reticle.Transform.Position = new Vector3(to.X, to.Y, 0f);
     }
 
     private static Vector2 Clamp(Vector2 fraction) => new(Math.Clamp(fraction.X, 0.03f, 0.97f), Math.Clamp(fraction.Y, 0.05f, 0.95f));

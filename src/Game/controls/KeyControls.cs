@@ -11,10 +11,10 @@ namespace Clinkvale;
 public sealed class KeyControls : Component
 {
     /// <summary>The aiming half, which has the keys while the ball can be thrown.</summary>
-    public KeyAim aim = null!;
+    public KeyAim Aim = null!;
 
     /// <summary>The tutorial's line, which tells a player on keys or a gamepad how they throw.</summary>
-    public Text? tutorialText;
+    public Text? TutorialText;
 
     [NotCloned]
     private DesktopKeys? _back;
@@ -43,9 +43,9 @@ public sealed class KeyControls : Component
             return;
         }
 
-        aim.Tick(rt);
+        Aim.Tick(rt);
         ShowHint(keysInUse);
-        bool aiming = aim.IsAiming;
+        bool aiming = Aim.IsAiming;
         ui.ShowFocus = keysInUse && !aiming;
 
         if (controls.WasPressed(ControlButtons.Back))
@@ -87,16 +87,16 @@ public sealed class KeyControls : Component
 
     private void ShowHint(bool keysInUse)
     {
-        if (tutorialText is null)
+        if (TutorialText is null)
         {
             return;
         }
 
-        _touchHint ??= tutorialText.Content;
+        _touchHint ??= TutorialText.Content;
         string line = keysInUse ? KeysHint : _touchHint;
-        if (tutorialText.Content != line)
+        if (TutorialText.Content != line)
         {
-            tutorialText.Content = line;
+            TutorialText.Content = line;
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class ScreenShow : Component
     public static readonly string[] Screens = ["level", "menu", "shop", "settings"];
 
     /// <summary>Which screen: one of <see cref="Screens"/>.</summary>
-    public string screen = "level";
+    public string Screen = "level";
 
     /// <inheritdoc />
     protected override void OnStart() => StartRoutine(Go());
@@ -21,7 +21,7 @@ public sealed class ScreenShow : Component
     {
         yield return Wait.Until(() => ManagerLevel.Instance is { } l && !l.checkNewLevel && !GeneratorBottle.Instance.isSpawning
             && UIManager.Instance.canvasUI.phaseCurrent == Phase.Level && !GeneratorBall.MoveActive);
-        if (screen == "level")
+        if (Screen == "level")
         {
             yield break;
         }
@@ -33,7 +33,7 @@ public sealed class ScreenShow : Component
         // the button), instead of waiting on the level canvas to show again over the next level.
         ui.panelToSelectToReturnHome.FindChild("Return Menu Button")?.GetComponent<Button>()?.SimulateClick();
         yield return Wait.RealSeconds(1.2f);
-        switch (screen)
+        switch (Screen)
         {
             case "shop":
                 ui.OpenShopCanvas();

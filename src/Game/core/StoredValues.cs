@@ -21,25 +21,25 @@ public static class StoredValues
     /// <summary>Every stored key the game reads, with its kind and range.</summary>
     public static readonly IReadOnlyDictionary<string, StoredRange> Ranges = new Dictionary<string, StoredRange>(StringComparer.Ordinal)
     {
-        [ContainerPathSave.RoundCurrentPath] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.CoinCurrentPath] = StoredRange.Int(0, CounterCap),
+        [ContainerPathSave.RoundCurrentPath] = StoredRange.Whole(0, CounterCap),
+        [ContainerPathSave.CoinCurrentPath] = StoredRange.Whole(0, CounterCap),
         // Room for the most a tuning allows plus every upgrade of the longest price list (20).
-        [ContainerPathSave.NBallCurrentPath] = StoredRange.Int(1, 199),
-        [ContainerPathSave.SizeCurrentPath] = StoredRange.Float(0.1f, 6f),
-        [ContainerPathSave.VelocityCurrentPath] = StoredRange.Float(0.1f, 50f),
-        [ContainerPathSave.TextureCurrentPath] = StoredRange.Int(0, IndexCap),
-        [ContainerPathSave.TrailCurrentPath] = StoredRange.Int(-1, IndexCap),
-        [ContainerPathSave.CountSmashBottle] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.TotCoinSpend] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.NTimeToLevelBonus] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.NTimeToHitObstacle] = StoredRange.Int(0, CounterCap),
-        [ContainerPathSave.CurrentOrthographicSize] = StoredRange.Float(0.01f, 1000f),
-        ["CurrentIndexPriceBall"] = StoredRange.Int(0, IndexCap),
-        ["CurrentIndexPriceSize"] = StoredRange.Int(0, IndexCap),
-        ["CurrentIndexPriceVelocity"] = StoredRange.Int(0, IndexCap),
-        ["PrivacyShowed"] = StoredRange.Int(0, 1),
-        [ContainerPathSave.MusicSlider] = StoredRange.Float(0f, 1f),
-        [ContainerPathSave.SfxSlider] = StoredRange.Float(0f, 1f),
+        [ContainerPathSave.NBallCurrentPath] = StoredRange.Whole(1, 199),
+        [ContainerPathSave.SizeCurrentPath] = StoredRange.Finite(0.1f, 6f),
+        [ContainerPathSave.VelocityCurrentPath] = StoredRange.Finite(0.1f, 50f),
+        [ContainerPathSave.TextureCurrentPath] = StoredRange.Whole(0, IndexCap),
+        [ContainerPathSave.TrailCurrentPath] = StoredRange.Whole(-1, IndexCap),
+        [ContainerPathSave.CountSmashBottle] = StoredRange.Whole(0, CounterCap),
+        [ContainerPathSave.TotCoinSpend] = StoredRange.Whole(0, CounterCap),
+        [ContainerPathSave.NTimeToLevelBonus] = StoredRange.Whole(0, CounterCap),
+        [ContainerPathSave.NTimeToHitObstacle] = StoredRange.Whole(0, CounterCap),
+        [ContainerPathSave.CurrentOrthographicSize] = StoredRange.Finite(0.01f, 1000f),
+        ["CurrentIndexPriceBall"] = StoredRange.Whole(0, IndexCap),
+        ["CurrentIndexPriceSize"] = StoredRange.Whole(0, IndexCap),
+        ["CurrentIndexPriceVelocity"] = StoredRange.Whole(0, IndexCap),
+        ["PrivacyShowed"] = StoredRange.Whole(0, 1),
+        [ContainerPathSave.MusicSlider] = StoredRange.Finite(0f, 1f),
+        [ContainerPathSave.SfxSlider] = StoredRange.Finite(0f, 1f),
     };
 
     /// <summary><paramref name="value"/> + <paramref name="amount"/>, kept between 0 and <see cref="CounterCap"/>.</summary>
@@ -83,10 +83,10 @@ public static class StoredValues
 public readonly record struct StoredRange(StoredKind Kind, double Min, double Max)
 {
     /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static StoredRange Int(int min, int max) => new(StoredKind.Int, min, max);
+    public static StoredRange Whole(int min, int max) => new(StoredKind.Int, min, max);
 
     /// <summary>A finite float from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static StoredRange Float(float min, float max) => new(StoredKind.Float, min, max);
+    public static StoredRange Finite(float min, float max) => new(StoredKind.Float, min, max);
 
     /// <summary>What is wrong with the stored value, or null when it is usable.</summary>
     internal string? Problem(KeyValueStore store, string key, StoredKind stored)

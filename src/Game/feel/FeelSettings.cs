@@ -9,7 +9,7 @@ namespace Clinkvale;
 public sealed class FeelSettings : SingletonBehaviour<FeelSettings>
 {
     /// <summary>The settings row's caption, which says what the switch is now.</summary>
-    public Text? caption;
+    public Text? Caption;
 
     /// <summary>True while the player has asked for calm.</summary>
     public bool ReduceMotion { get; private set; }
@@ -53,9 +53,9 @@ public sealed class FeelSettings : SingletonBehaviour<FeelSettings>
     private void Refresh()
     {
         string text = CaptionFor(ReduceMotion);
-        if (caption is not null && caption.Content != text)
+        if (Caption is not null && Caption.Content != text)
         {
-            caption.Content = text;
+            Caption.Content = text;
         }
     }
 }

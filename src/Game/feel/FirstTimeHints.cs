@@ -14,10 +14,10 @@ public sealed class FirstTimeHints : Component
     /// <summary>Seconds the call-back hint stays up (while the button shows and no card covers the level).</summary>
     public const float RecallSeconds = 6f;
 
-    public SceneObject recallButton = null!;
-    public SceneObject recallHint = null!;
-    public SceneObject starsHint = null!;
-    public SceneObject goldHint = null!;
+    public SceneObject RecallButton = null!;
+    public SceneObject RecallHint = null!;
+    public SceneObject StarsHint = null!;
+    public SceneObject GoldHint = null!;
 
     private readonly Hint _recall = new(ContainerPathSave.HintRecallSeen);
     private readonly Hint _stars = new(ContainerPathSave.HintStarsSeen);
@@ -41,9 +41,9 @@ public sealed class FirstTimeHints : Component
         _recall.Load(save);
         _stars.Load(save);
         _gold.Load(save);
-        recallHint.SetActive(false);
-        starsHint.SetActive(false);
-        goldHint.SetActive(false);
+        RecallHint.SetActive(false);
+        StarsHint.SetActive(false);
+        GoldHint.SetActive(false);
     }
 
     /// <inheritdoc />
@@ -55,7 +55,7 @@ public sealed class FirstTimeHints : Component
 
     private void UpdateRecall()
     {
-        bool button = recallButton.ActiveInHierarchy;
+        bool button = RecallButton.ActiveInHierarchy;
         bool show = false;
         if (_recall.Showing)
         {
@@ -77,9 +77,9 @@ public sealed class FirstTimeHints : Component
             show = true;
         }
 
-        if (recallHint.ActiveSelf != show)
+        if (RecallHint.ActiveSelf != show)
         {
-            recallHint.SetActive(show);
+            RecallHint.SetActive(show);
         }
 
         if (show)
@@ -91,9 +91,9 @@ public sealed class FirstTimeHints : Component
     // Just above the button, right edges aligned, wherever the HUD has put it (the banner may have lifted it).
     private void PlaceOverButton()
     {
-        RectTransform? hint = recallHint.GetComponent<RectTransform>();
-        RectTransform? b = recallButton.GetComponent<RectTransform>();
-        RectTransform? parent = recallHint.Transform.Parent?.Owner.GetComponent<RectTransform>();
+        RectTransform? hint = RecallHint.GetComponent<RectTransform>();
+        RectTransform? b = RecallButton.GetComponent<RectTransform>();
+        RectTransform? parent = RecallHint.Transform.Parent?.Owner.GetComponent<RectTransform>();
         if (hint is null || b is null || parent is null)
         {
             return;
@@ -134,14 +134,14 @@ public sealed class FirstTimeHints : Component
         }
 
         _panelWasOpen = open;
-        if (starsHint.ActiveSelf != _stars.Showing)
+        if (StarsHint.ActiveSelf != _stars.Showing)
         {
-            starsHint.SetActive(_stars.Showing);
+            StarsHint.SetActive(_stars.Showing);
         }
 
-        if (goldHint.ActiveSelf != _gold.Showing)
+        if (GoldHint.ActiveSelf != _gold.Showing)
         {
-            goldHint.SetActive(_gold.Showing);
+            GoldHint.SetActive(_gold.Showing);
         }
     }
 

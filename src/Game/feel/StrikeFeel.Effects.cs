@@ -61,8 +61,8 @@ public sealed partial class StrikeFeel
             return;
         }
 
-        callout.Content = text;
-        callout.Owner.SetActive(true);
+        Callout.Content = text;
+        Callout.Owner.SetActive(true);
 
         // A quick second call-out of the same throw changes its words but does not pop again.
         if (_calloutAge > 0.34f || CalloutText is null)
@@ -88,7 +88,7 @@ public sealed partial class StrikeFeel
         if (_calloutAge >= CalloutSeconds)
         {
             CalloutText = null;
-            callout.Owner.SetActive(false);
+            Callout.Owner.SetActive(false);
             return;
         }
 
@@ -102,14 +102,14 @@ public sealed partial class StrikeFeel
             alpha = Math.Clamp((CalloutSeconds - _calloutAge) / 0.3f, 0f, 1f);
         }
 
-        callout.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        callout.Alpha = alpha;
+        Callout.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Callout.Alpha = alpha;
     }
 
     private void UpdateCoinBump(float dt)
     {
         ManagerLevel? level = ManagerLevel.Instance;
-        if (coinPill is null || !Exists(level))
+        if (CoinPill is null || !Exists(level))
         {
             return;
         }
@@ -124,9 +124,9 @@ public sealed partial class StrikeFeel
         _bumpAge += dt;
         float k = Math.Clamp(_bumpAge / BumpSeconds, 0f, 1f);
         float s = 1f + (0.16f * MathF.Sin(k * MathF.PI));
-        if (coinPill.Transform.LocalScale.X != s)
+        if (CoinPill.Transform.LocalScale.X != s)
         {
-            coinPill.Transform.LocalScale = new Vector3(s, s, 1f);
+            CoinPill.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }
 
@@ -135,22 +135,22 @@ public sealed partial class StrikeFeel
         // A portrait window shows the stage small: the pieces grow to read at that size.
         float grow = Camera.Main is { Aspect: < 1f } ? 1.6f : 1f;
         Color glass = bottle.bottleMesh?.Material?.Color ?? Color.White;
-        shards.Transform.Position = where;
-        shards.StartColorA = glass.WithAlpha(1f);
-        shards.StartColorB = Color.Lerp(glass, Color.White, 0.5f).WithAlpha(1f);
-        shards.StartSizeMin = 1f * grow;
-        shards.StartSizeMax = 1.8f * grow;
-        shards.Emit(14);
+        Shards.Transform.Position = where;
+        Shards.StartColorA = glass.WithAlpha(1f);
+        Shards.StartColorB = Color.Lerp(glass, Color.White, 0.5f).WithAlpha(1f);
+        Shards.StartSizeMin = 1f * grow;
+        Shards.StartSizeMax = 1.8f * grow;
+        Shards.Emit(14);
 
         if (FeelSettings.Calm || _sinceFlash < FlashGap)
         {
             return;
         }
 
-        flash.Transform.Position = where;
-        flash.StartSizeMin = 1.5f * grow;
-        flash.StartSizeMax = 1.8f * grow;
-        flash.Emit(1);
+        Flash.Transform.Position = where;
+        Flash.StartSizeMin = 1.5f * grow;
+        Flash.StartSizeMax = 1.8f * grow;
+        Flash.Emit(1);
         _sinceFlash = 0f;
         Flashes++;
     }

@@ -14,10 +14,10 @@ public sealed partial class StrikeFeel : SingletonBehaviour<StrikeFeel>
     /// <summary>The fewest seconds between two flashes: never more than three a second.</summary>
     public const float FlashGap = 0.34f;
 
-    public Text callout = null!;
-    public RectTransform? coinPill;
-    public ParticleSystem shards = null!;
-    public ParticleSystem flash = null!;
+    public Text Callout = null!;
+    public RectTransform? CoinPill;
+    public ParticleSystem Shards = null!;
+    public ParticleSystem Flash = null!;
 
     [NotCloned]
     private readonly Random _random = new(7411);

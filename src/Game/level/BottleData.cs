@@ -19,7 +19,7 @@ public sealed class BottleData
     public RigidBody rigidbody = null!;
 
     // Shared by every clone of a template: the scene builder hands it to the templates.
-    internal Progress progress = null!;
+    internal Progress Progress = null!;
 
     /// <summary>Completes the record at set-up with the bottle's own splash clone.</summary>
     public void InitBottle(SceneObject refToLiquidBrokenInScene)
@@ -67,9 +67,9 @@ public sealed class BottleData
 
         AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, StrikeFeel.BreakPitch());
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
-        progress.BreakBottle(amountCoin);
+        Progress.BreakBottle(amountCoin);
         UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
-        progress.Level.nBottlesInGame -= 1;
+        Progress.Level.nBottlesInGame -= 1;
         StrikeFeel.Broke(this);
     }
 }

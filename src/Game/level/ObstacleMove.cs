@@ -10,7 +10,7 @@ public sealed class ObstacleMove : Component
     public bool isLeft;
 
     // Counts the ball's hits; handed over by the scene builder.
-    internal Progress progress = null!;
+    internal Progress Progress = null!;
 
     [NotCloned]
     private Action? _movedRight;
@@ -47,7 +47,7 @@ public sealed class ObstacleMove : Component
     {
         if (contact.Layer == Layers.Ball)
         {
-            progress.HitObstacle();
+            Progress.HitObstacle();
         }
     }
 }

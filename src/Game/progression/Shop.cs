@@ -40,7 +40,7 @@ public sealed class Shop
     internal int CurrentIndexPriceVelocity;
 
     // Pays for upgrades and raises their levels; handed over by the scene builder.
-    internal Progress progress = null!;
+    internal Progress Progress = null!;
 
     /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
     internal static Action? BetweenWrites;
@@ -75,7 +75,7 @@ public sealed class Shop
         }
 
         int velocity = Restore(IndexVelocityKey, pricesForVelocityBall, textForLevelBallAddVelocity, textForLevelBallAddVelocityInLevel);
-        progress.RestoreUpgrades(ball, size, velocity);
+        Progress.RestoreUpgrades(ball, size, velocity);
     }
 
     /// <summary>After a change of the saved progress: the price labels follow the upgrade levels.</summary>
@@ -142,8 +142,8 @@ public sealed class Shop
             return;
         }
 
-        ManagerLevel level = progress.Level;
-        progress.BuyUpgrade(kind, prices[index], () => apply(level));
+        ManagerLevel level = Progress.Level;
+        Progress.BuyUpgrade(kind, prices[index], () => apply(level));
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
     }
 

@@ -14,26 +14,26 @@ internal static class ControlsBuilder
         SceneObject canvas = UiKit.Canvas("Canvas Aim Guide", UiLayers.AimGuide);
         RectTransform guide = UiKit.Fill(canvas, "Aim Guide");
         var aim = canvas.AddComponent<KeyAim>();
-        aim.guide = guide.Owner;
+        aim.Guide = guide.Owner;
         for (int i = 0; i < GuideDots; i++)
         {
             // The dots shrink toward the target, as if the path ran away up the ramp.
             float size = 46f - (i * 2.5f);
             RectTransform dot = UiKit.Rect(guide.Owner, $"Aim Dot {i}", Vector2.Zero, Vector2.Zero, new Vector2(size, size));
             UiKit.Picture(dot, AimArt.Dot, Color.White.WithAlpha(0.95f - (i * 0.05f)));
-            aim.dots.Add(dot);
+            aim.Dots.Add(dot);
         }
 
-        aim.reticle = UiKit.Rect(guide.Owner, "Aim Target", Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f));
-        UiKit.Picture(aim.reticle, AimArt.Reticle);
+        aim.Reticle = UiKit.Rect(guide.Owner, "Aim Target", Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f));
+        UiKit.Picture(aim.Reticle, AimArt.Reticle);
         guide.Owner.SetActive(false);
 
         var keys = canvas.AddComponent<KeyControls>();
-        keys.aim = aim;
-        keys.tutorialText = ui.canvasUI.canvasTutorial?.GetComponentInChildren<Text>();
+        keys.Aim = aim;
+        keys.TutorialText = ui.canvasUI.canvasTutorial?.GetComponentInChildren<Text>();
         if (show is not null)
         {
-            canvas.AddComponent<ScreenShow>().screen = show;
+            canvas.AddComponent<ScreenShow>().Screen = show;
         }
 
         return keys;

@@ -10,7 +10,7 @@ internal static class DesktopSettingsBuilder
     {
         var settings = panel.Owner.AddComponent<DesktopSettings>();
         Button full = SettingsBuilder.ButtonRow(panel, "Full Screen Row", "FULL SCREEN", UiArt.ButtonBlue, DesktopArt.FullScreen, settings.ToggleFullScreen);
-        settings.fullScreenCaption = full.Owner.GetComponentInChildren<Text>()!;
+        settings.FullScreenCaption = full.Owner.GetComponentInChildren<Text>()!;
         SettingsBuilder.ButtonRow(panel, "Data Folder Row", "SAVE FOLDER", UiArt.ButtonGreen, DesktopArt.Folder, settings.OpenDataFolder);
         BuildPathCard(settings);
         return settings;
@@ -26,8 +26,8 @@ internal static class DesktopSettingsBuilder
         path.WordWrap = true;
         UiKit.Label(UiKit.Rect(card.Owner, "Copied", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(800f, 60f)), "No file manager opened it. The path is copied: paste it where you need it.", 32f, UiArt.Ink.WithAlpha(0.7f), bold: false).WordWrap = true;
         UiKit.Button(card.Owner, "Save Folder Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 140f), UiArt.ButtonGreen, "OK", 60f, settings.ClosePathCard).IsCancel = true;
-        settings.pathCard = dim.Owner;
-        settings.pathText = path;
+        settings.PathCard = dim.Owner;
+        settings.PathText = path;
         dim.Owner.SetActive(false);
     }
 }

@@ -23,26 +23,26 @@ internal static class FeelBuilder
 
         // The switch lives here rather than on the settings card, which stays unmade while it is closed.
         var settings = canvas.AddComponent<FeelSettings>();
-        settings.caption = c.canvasSettings.FindChild(ReduceMotionRow + " Button")?.GetComponentInChildren<Text>();
+        settings.Caption = c.canvasSettings.FindChild(ReduceMotionRow + " Button")?.GetComponentInChildren<Text>();
 
         var strike = canvas.AddComponent<StrikeFeel>();
         RectTransform calloutRt = UiKit.Rect(canvas, "Strike Callout", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1000f, 170f));
         Text callout = UiKit.Fitted(UiKit.Label(calloutRt, string.Empty, 120f, UiArt.Gold, outline: 8f));
         callout.RaycastTarget = false;
         calloutRt.Owner.SetActive(false);
-        strike.callout = callout;
-        strike.coinPill = c.canvasLevel.FindChild("Coin Pill")?.GetComponent<RectTransform>();
-        strike.shards = BuildShards();
-        strike.flash = BuildFlash();
+        strike.Callout = callout;
+        strike.CoinPill = c.canvasLevel.FindChild("Coin Pill")?.GetComponent<RectTransform>();
+        strike.Shards = BuildShards();
+        strike.Flash = BuildFlash();
 
         var hints = canvas.AddComponent<FirstTimeHints>();
         SceneObject reset = c.canvasLevel.FindChild("Reset Ball Button") ?? throw new InvalidOperationException("the level canvas has no call-back button");
-        hints.recallButton = reset;
-        hints.recallHint = Bubble(canvas, "Recall Hint", new Vector2(1f, 0f), new Vector2(-60f, 330f), new Vector2(640f, 170f), new Vector2(1f, 0f), "The ball stopped out there?\nTap here to call it back.");
+        hints.RecallButton = reset;
+        hints.RecallHint = Bubble(canvas, "Recall Hint", new Vector2(1f, 0f), new Vector2(-60f, 330f), new Vector2(640f, 170f), new Vector2(1f, 0f), "The ball stopped out there?\nTap here to call it back.");
 
         SceneObject card = c.levelCompletePanel.FindChild("Card") ?? throw new InvalidOperationException("the level-complete panel has no card");
-        hints.starsHint = PanelNote(c.levelCompletePanel, card, "Stars Hint", "Stars: one for breaking any bottle,\ntwo for half of them, three for all.");
-        hints.goldHint = PanelNote(c.levelCompletePanel, card, "Gold Hint", "A gold level is a big layout of gold bottles:\nmany more coins. Watch an ad to play it.");
+        hints.StarsHint = PanelNote(c.levelCompletePanel, card, "Stars Hint", "Stars: one for breaking any bottle,\ntwo for half of them, three for all.");
+        hints.GoldHint = PanelNote(c.levelCompletePanel, card, "Gold Hint", "A gold level is a big layout of gold bottles:\nmany more coins. Watch an ad to play it.");
     }
 
     /// <summary>Adds the REDUCE MOTION row to the settings card.</summary>

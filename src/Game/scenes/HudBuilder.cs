@@ -95,8 +95,8 @@ internal static class HudBuilder
         var resetLogic = canvas.AddComponent<BallResetButton>();
         Button reset = UiKit.IconButton(canvas, "Reset Ball Button", BottomRight, new Vector2(-130f, 200f), 170f, UiArt.ButtonOrange, UiArt.Reset, resetLogic.CallBallBack);
         reset.Owner.SetActive(false);
-        resetLogic.button = reset.Owner;
-        resetLogic.launcher = launcher;
+        resetLogic.Button = reset.Owner;
+        resetLogic.Launcher = launcher;
         return canvas;
     }
 
@@ -110,9 +110,9 @@ internal static class HudBuilder
         UiKit.Picture(hand, UiArt.Hand);
         HintLayer.AddTo(canvas);
         var anim = canvas.AddComponent<TutorialHand>();
-        anim.hand = hand;
+        anim.Hand = hand;
         anim.from = new Vector2(30f, 380f);
-        anim.to = new Vector2(30f, 900f);
+        anim.To = new Vector2(30f, 900f);
         return canvas;
     }
 
@@ -149,12 +149,12 @@ internal static class HudBuilder
             star[i] = UiKit.Picture(UiKit.Rect(stars.Owner, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170f, i == 1 ? 20f : 0f), new Vector2(size, size)), UiArt.Star);
         }
 
-        dim.Owner.AddComponent<LevelStars>().stars = [.. star];
+        dim.Owner.AddComponent<LevelStars>().Stars = [.. star];
 
         RectTransform earned = UiKit.Rect(card.Owner, "Earned", Centre, new Vector2(0f, 40f), new Vector2(600f, 140f));
         UiKit.Picture(UiKit.Rect(earned.Owner, "Earned Coin", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f)), UiArt.Coin);
         Text earnedText = UiKit.Fitted(UiKit.Label(UiKit.Rect(earned.Owner, "Earned Text", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(420f, 140f), new Vector2(0f, 0.5f)), " + 0", 100f, UiArt.Gold, TextAlign.MiddleLeft, outline: 6f));
-        earnedText.Owner.AddComponent<TextMirror>().source = c.textCoinAddInLevel;
+        earnedText.Owner.AddComponent<TextMirror>().Source = c.textCoinAddInLevel;
 
         // Filled by the upgrade shop, the multiplier mini-game and the ad offers as they arrive.
         c.upgradeBallUI = UiKit.Rect(card.Owner, "Upgrade Buttons", Centre, new Vector2(0f, -170f), new Vector2(840f, 200f)).Owner;

@@ -38,7 +38,7 @@ public static class MainSceneBuilder
         var progress = new Progress(level, ui.shop, t.Level.NBallUsable);
         level.Progress = progress;
         ui.Progress = progress;
-        ui.shop.progress = progress;
+        ui.shop.Progress = progress;
         progress.Changed += ui.ShowProgress;
         progress.Changed += ui.shop.ShowProgress;
 
@@ -71,7 +71,7 @@ public static class MainSceneBuilder
         Bottle gold = BottleArt.MakeTemplate(t.Bottles.Gold, gold: true);
         foreach (Bottle template in ordinary.Append(gold))
         {
-            template.dataBottle.progress = progress;
+            template.dataBottle.Progress = progress;
         }
 
         var glint = generatorObject.AddComponent<MaterialPulse>();
@@ -132,7 +132,7 @@ public static class MainSceneBuilder
         ps.GravityMultiplier = 0.45f;
         ps.Drag = 1.2f;
         ps.PlayOnEnable = false;
-        o.AddComponent<ClearCelebration>().confetti = ps;
+        o.AddComponent<ClearCelebration>().Confetti = ps;
     }
 
     private static void SetUpPhysics()
@@ -312,7 +312,7 @@ public static class MainSceneBuilder
             box.Size = new Vector3(1.4f, 0.7f, 0.5f);
             SceneKit.Renderer(o, MeshFactory.Box(Vector3.One), mat, new Vector3(1.4f, 0.7f, 0.5f));
             var move = o.AddComponent<ObstacleMove>();
-            move.progress = progress;
+            move.Progress = progress;
             g.obstacleObjInGame.Add(move);
         }
 

@@ -62,7 +62,7 @@ internal static class MenuBuilder
         UiKit.Panel(pill, UiArt.Ink.WithAlpha(0.55f), 55f, blocks: false);
         UiKit.Picture(UiKit.Rect(pill.Owner, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(86f, 86f)), UiArt.Coin);
         Text text = UiKit.Fitted(UiKit.Label(UiKit.Rect(pill.Owner, "Coin Text", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f)), "0", 60f, align: TextAlign.MiddleLeft, outline: 3f));
-        text.Owner.AddComponent<TextMirror>().source = coins;
+        text.Owner.AddComponent<TextMirror>().Source = coins;
     }
 
     /// <summary>A round icon button with a caption under it.</summary>
@@ -104,8 +104,8 @@ internal static class MenuBuilder
         UiKit.IconButton(card.Owner, "Close Level Choice Button", new Vector2(1f, 1f), new Vector2(-20f, -20f), 110f, MenuArt.Red, MenuArt.Close, ui.ClosePanelToSelectNextLevel);
 
         var label = dim.Owner.AddComponent<LevelChoiceLabel>();
-        label.label = level;
-        label.backButton = back;
+        label.Label = level;
+        label.BackButton = back;
         dim.Owner.SetActive(false);
         return dim.Owner;
     }

@@ -20,8 +20,8 @@ internal static class NavigationBuilder
         BuildUpgradeSlot(ui);
 
         var keys = ui.Owner.AddComponent<DesktopKeys>();
-        keys.quitPanel = BuildQuit();
-        keys.resetConfirmPanel = resetConfirm;
+        keys.QuitPanel = BuildQuit();
+        keys.ResetConfirmPanel = resetConfirm;
     }
 
     /// <summary>A question on a card: its picture on a coloured disc at the top, the question, and a line under it.</summary>

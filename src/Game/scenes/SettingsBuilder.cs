@@ -28,7 +28,7 @@ internal static class SettingsBuilder
         Slider music = SliderRow(panel, "Music Row", "MUSIC", MenuArt.Bell, UiArt.ButtonBlue);
         Slider sfx = SliderRow(panel, "Effects Row", "EFFECTS", MenuArt.Speaker, UiArt.ButtonOrange);
         sound.Configure(music, sfx);
-        canvas.AddComponent<VolumeStore>().sound = sound;
+        canvas.AddComponent<VolumeStore>().Sound = sound;
 
         DesktopSettingsBuilder.AddRows(panel);
         FeelBuilder.AddSettingsRow(panel);

@@ -57,8 +57,8 @@ internal static class ShopBuilder
         ui.buttonOpenTrailPanel = trailTab.Owner;
 
         var look = canvas.AddComponent<ShopLook>();
-        look.skinTab = (Image)skinTab.TargetGraphic!;
-        look.trailTab = (Image)trailTab.TargetGraphic!;
+        look.SkinTab = (Image)skinTab.TargetGraphic!;
+        look.TrailTab = (Image)trailTab.TargetGraphic!;
 
         var panelSize = new Vector2(980f, 960f);
         RectTransform skins = UiKit.Rect(canvas, "Skins Panel", new Vector2(0.5f, 0f), new Vector2(0f, 540f), panelSize);
@@ -121,9 +121,9 @@ internal static class ShopBuilder
     {
         UiKit.Label(UiKit.Rect(panel.Owner, "Hint", Top, new Vector2(0f, -60f), new Vector2(900f, 70f)), hint, 44f, UiArt.Ink.WithAlpha(0.7f), bold: false);
         var list = panel.Owner.AddComponent<ScrollList>();
-        list.visibleRows = visibleRows;
-        list.rowStep = rowStep;
-        list.topY = topY;
+        list.VisibleRows = visibleRows;
+        list.RowStep = rowStep;
+        list.TopY = topY;
         return list;
     }
 
@@ -141,7 +141,7 @@ internal static class ShopBuilder
             if (col == 0)
             {
                 row = new RectTransform[Math.Min(columns, count - i)];
-                list.rows.Add(row);
+                list.Rows.Add(row);
             }
 
             int index = i;
@@ -149,7 +149,7 @@ internal static class ShopBuilder
             var bg = (Image)b.TargetGraphic!;
             bg.CornerRadius = 40f;
             bg.OutlineColor = UiArt.Ink.WithAlpha(0.15f);
-            look.skinRings.Add(Ring(b.Owner, new Vector2(286f, 376f)));
+            look.SkinRings.Add(Ring(b.Owner, new Vector2(286f, 376f)));
 
             Image icon = UiKit.Picture(UiKit.Rect(b.Owner, "Icon", Top, new Vector2(0f, -140f), new Vector2(220f, 220f)), icons[i]);
             RectTransform pill = UiKit.Rect(b.Owner, "Level Pill", new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(200f, 70f));
@@ -168,7 +168,7 @@ internal static class ShopBuilder
             row![col] = b.Owner.GetComponent<RectTransform>()!;
         }
 
-        list.scrollThumb = ScrollTrack(panel, list.visibleRows * list.rowStep, out list.trackHeight);
+        list.ScrollThumb = ScrollTrack(panel, list.VisibleRows * list.RowStep, out list.TrackHeight);
     }
 
     private static void BuildTrails(UIManager ui, RectTransform panel, ShopTuning t, ShopLook look)
@@ -191,9 +191,9 @@ internal static class ShopBuilder
             UiKit.Label(UiKit.Rect(b.Owner, "Name", new Vector2(0f, 0.5f), new Vector2(200f, 30f), new Vector2(560f, 70f), new Vector2(0f, 0.5f)), name, 52f, UiArt.Ink, TextAlign.MiddleLeft);
             Text progress = UiKit.Label(UiKit.Rect(b.Owner, "Quest", new Vector2(0f, 0.5f), new Vector2(200f, -38f), new Vector2(600f, 60f), new Vector2(0f, 0.5f)), quest, 38f, UiArt.Ink.WithAlpha(0.7f), TextAlign.MiddleLeft, bold: false);
             Image padlock = UiKit.Picture(UiKit.Rect(b.Owner, "Padlock", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(110f, 110f)), MenuArt.Padlock);
-            look.trailPadlocks.Add(padlock.Owner);
-            look.trailRows.Add(group);
-            look.trailChosen.Add(ring);
+            look.TrailPadlocks.Add(padlock.Owner);
+            look.TrailRows.Add(group);
+            look.TrailChosen.Add(ring);
             ui.shop.ballsTrails.Add(new BallTrail
             {
                 iconTrailShop = picture,
@@ -203,10 +203,10 @@ internal static class ShopBuilder
                 questText = k == 0 ? null : progress,
                 trail = TrailTemplate(name, head, tail, width),
             });
-            list.rows.Add([b.Owner.GetComponent<RectTransform>()!]);
+            list.Rows.Add([b.Owner.GetComponent<RectTransform>()!]);
         }
 
-        list.scrollThumb = ScrollTrack(panel, list.visibleRows * list.rowStep, out list.trackHeight);
+        list.ScrollThumb = ScrollTrack(panel, list.VisibleRows * list.RowStep, out list.TrackHeight);
     }
 
     /// <summary>The orange ring around the chosen entry.</summary>

@@ -56,8 +56,8 @@ internal static class UpgradeCardBuilder
         Text price = UiKit.Label(UiKit.Rect(priceRow.Owner, "Price Text", new Vector2(0f, 0.5f), new Vector2(pillH * 0.95f, 0f), new Vector2(size.X - 36f - (pillH * 1.05f), pillH * 0.9f), new Vector2(0f, 0.5f)), "0", priceFont, align: TextAlign.MiddleCenter, outline: 3f);
 
         var look = card.AddComponent<UpgradeCardLook>();
-        look.kind = kind;
-        look.pricePill = pillImage;
+        look.Kind = kind;
+        look.PricePill = pillImage;
         return new Card(button.Owner.GetComponent<RectTransform>()!, price, level);
     }
 }

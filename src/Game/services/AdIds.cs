@@ -16,7 +16,7 @@ public sealed class AdIds : Component
     public bool isAdTesting;
 
     /// <summary>The built-in test set, used for the banner, interstitial and rewarded ids while testing.</summary>
-    public AdTestIds testIds = new();
+    public AdTestIds TestIds = new();
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -24,9 +24,9 @@ public sealed class AdIds : Component
         instance = this;
         if (isAdTesting)
         {
-            adNetworkIds.androidBanner = testIds.androidBanner;
-            adNetworkIds.androidInterstitial = testIds.androidInterstitial;
-            adNetworkIds.androidRewarded = testIds.androidRewarded;
+            adNetworkIds.androidBanner = TestIds.androidBanner;
+            adNetworkIds.androidInterstitial = TestIds.androidInterstitial;
+            adNetworkIds.androidRewarded = TestIds.androidRewarded;
         }
     }
 }

@@ -93,10 +93,10 @@ public sealed partial class AdsMediation
                     RewardedTexts,
                     closed: () =>
                     {
-                        rewardClosedCallBack?.Invoke();
+                        RewardClosedCallBack?.Invoke();
                         RequestAndLoadRewardedAd();
                     },
-                    failed: () => rewardClosedCallBack?.Invoke());
+                    failed: () => RewardClosedCallBack?.Invoke());
             }
         }));
     }

@@ -9,7 +9,7 @@ public sealed partial class AdsMediation
     private const int ToastSeconds = 5;
 
     /// <summary>One step per second of real time, whatever the game's time scale: the pacing window's clock.</summary>
-    private IEnumerator<Wait?> AdStopwatchRoutine()
+    private static IEnumerator<Wait?> AdStopwatchRoutine()
     {
         while (true)
         {

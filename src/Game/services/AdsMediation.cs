@@ -20,7 +20,7 @@ public sealed partial class AdsMediation : Component
     /// Invoked on the frame loop when a rewarded ad closes or fails to show, after its reward if it paid one:
     /// a subscriber that waited for a reward learns that none is coming.
     /// </summary>
-    public static Action? rewardClosedCallBack;
+    public static Action? RewardClosedCallBack { get; set; }
 
     [NotCloned]
     public IBannerView? bannerView;
@@ -124,7 +124,7 @@ public sealed partial class AdsMediation : Component
     {
         instance = null;
         rewardCallBack = null;
-        rewardClosedCallBack = null;
+        RewardClosedCallBack = null;
     }
 
     /// <inheritdoc />

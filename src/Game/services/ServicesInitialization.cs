@@ -24,7 +24,7 @@ public partial class ServicesInitialization : Component
     public static ServicesInitialization? Instance => instance is not null && instance.IsAlive ? instance : null;
 
     /// <summary>True once messaging has been set up.</summary>
-    public bool IsServicesInitialized => isServicesInitialized;
+    public bool IsReady => isServicesInitialized;
 
     private static GameServices? Services => GameApp.Services;
 

@@ -12,7 +12,7 @@ internal static class ServicesSceneBuilder
         var idsObject = new SceneObject("AdIds");
         var ids = idsObject.AddComponent<AdIds>();
         ids.adNetworkIds = a.AdNetworkIds.Copy();
-        ids.testIds = a.TestIds;
+        ids.TestIds = a.TestIds;
         ids.bannerPosition = a.BannerPosition;
         ids.isAdTesting = a.IsAdTesting;
 

@@ -34,7 +34,7 @@ public static class LoadingSceneBuilder
         var screen = canvas.AddComponent<LoadingScreen>();
         screen.mainSceneIndex = mainSceneIndex;
         screen.loadingBarFill = fillImage;
-        screen.percentLabel = percent;
+        screen.PercentLabel = percent;
         return null;
     }
 

@@ -16,7 +16,7 @@ public sealed class LoadingScreen : Component
     public Image loadingBarFill = null!;
 
     /// <summary>Shows the bar's fill as a percentage, when set.</summary>
-    public Text? percentLabel;
+    public Text? PercentLabel;
 
     private bool _loadingComplete;
 
@@ -75,9 +75,9 @@ public sealed class LoadingScreen : Component
     private void SetFill(float fill)
     {
         loadingBarFill.FillAmount = fill;
-        if (percentLabel is not null)
+        if (PercentLabel is not null)
         {
-            percentLabel.Content = Percents[(int)MathF.Round(fill * 100f)];
+            PercentLabel.Content = Percents[(int)MathF.Round(fill * 100f)];
         }
     }
 

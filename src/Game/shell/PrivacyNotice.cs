@@ -21,7 +21,7 @@ public sealed class PrivacyNotice : Component
     public int privacyShown;
 
     /// <summary>The privacy policy's address (a setting; http or https).</summary>
-    public string privacyPolicyLink = string.Empty;
+    public string PrivacyPolicyLink = string.Empty;
 
     /// <summary>Records the notice as handled and hides it.</summary>
     public void AcceptPrivacy()
@@ -31,7 +31,7 @@ public sealed class PrivacyNotice : Component
     }
 
     /// <summary>Opens the privacy policy in the system browser (only an http or https link opens).</summary>
-    public void OpenPrivacyPolicyLink() => Runtime.Current.Application.OpenUrl(privacyPolicyLink);
+    public void OpenPrivacyPolicyLink() => Runtime.Current.Application.OpenUrl(PrivacyPolicyLink);
 
     /// <inheritdoc />
     protected override void OnStart()

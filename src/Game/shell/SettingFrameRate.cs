@@ -22,10 +22,10 @@ public sealed class SettingFrameRate : Component
     public double currentFrameTime;
 
     /// <summary>How long before the scheduled end the sleep stops, in seconds; the rest is spun.</summary>
-    public float sleepMargin = 0.001f;
+    public float SleepMargin = 0.001f;
 
     /// <summary>True while the window's vertical sync paces the frames instead of the sleep and spin.</summary>
-    public bool pacedByVSync;
+    public bool PacedByVSync;
 
     // Frames and real time since vertical sync took over: the check that it really holds the rate.
     private int _vsyncFrames;
@@ -52,7 +52,7 @@ public sealed class SettingFrameRate : Component
         {
             yield return Wait.EndOfFrame;
             currentFrameTime += 1.0 / TargetFrameRate;
-            int sleep = SleepMilliseconds(currentFrameTime, clock.Now, sleepMargin);
+            int sleep = SleepMilliseconds(currentFrameTime, clock.Now, SleepMargin);
             if (sleep > 0)
             {
                 clock.Sleep(sleep);
@@ -81,7 +81,7 @@ public sealed class SettingFrameRate : Component
         if (VSyncKeepsTo(app.VSyncRate, TargetFrameRate))
         {
             app.VSyncCount = 1;
-            pacedByVSync = true;
+            PacedByVSync = true;
             _vsyncSince = currentFrameTime;
             Log.Info($"Frames are paced by vertical sync at {app.VSyncRate} a second");
             return;
@@ -94,7 +94,7 @@ public sealed class SettingFrameRate : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (pacedByVSync)
+        if (PacedByVSync)
         {
             CheckVSync();
         }
@@ -108,10 +108,10 @@ public sealed class SettingFrameRate : Component
     /// </summary>
     private void CheckVSync()
     {
-        const double CheckSeconds = 2.0;
+        const double checkSeconds = 2.0;
         _vsyncFrames++;
         double elapsed = Time.RealtimeSinceStartupAsDouble - _vsyncSince;
-        if (elapsed < CheckSeconds)
+        if (elapsed < checkSeconds)
         {
             return;
         }
@@ -120,7 +120,7 @@ public sealed class SettingFrameRate : Component
         if (rate > TargetFrameRate * 1.25)
         {
             Log.Warning($"Vertical sync let {rate:0} frames a second through; the frames are paced by sleeping instead");
-            pacedByVSync = false;
+            PacedByVSync = false;
             Runtime.Current.Application.VSyncCount = 0;
             currentFrameTime = Time.RealtimeSinceStartupAsDouble;
             StartRoutine(nameof(WaitForNextFrame));

@@ -20,7 +20,7 @@ internal static class ShellBuilder
         pacingObject.AddComponent<StartupReport>();
         pacing.TargetFrameRate = t.Shell.TargetFrameRate;
         pacing.MaxRate = t.Shell.MaxRate;
-        pacing.sleepMargin = t.Shell.SleepMarginMs / 1000f;
+        pacing.SleepMargin = t.Shell.SleepMarginMs / 1000f;
         pacing.checkInternet = BuildConnectionPanel(pacing);
         return BuildPrivacyNotice(t.Ui.PrivacyPolicyUrl) with { Connection = pacing.checkInternet.panelErrorConnect };
     }
@@ -42,7 +42,7 @@ internal static class ShellBuilder
         // The two first-start privacy texts come one after the other: the notice, then the card that starts play.
         if (CanvasOf(c.privacyPolicyPanel) is { } privacyCard)
         {
-            privacyCard.Owner.AddComponent<ShowsAfter>().first = shell.Notice.Owner;
+            privacyCard.Owner.AddComponent<ShowsAfter>().First = shell.Notice.Owner;
         }
 
         List<Canvas> hud = [.. new[] { c.canvasLevel, c.canvasTutorial }.Select(CanvasOf).OfType<Canvas>()];
@@ -85,12 +85,12 @@ internal static class ShellBuilder
         ]);
 
         var phoneSet = new SceneObject("UI Set Smartphone");
-        phoneSet.AddComponent<UiLayoutSet>().portrait = portrait;
+        phoneSet.AddComponent<UiLayoutSet>().Portrait = portrait;
         phoneSet.SetActive(false);
         var tabletSet = new SceneObject("UI Set Tablet");
         var tabletLayout = tabletSet.AddComponent<UiLayoutSet>();
-        tabletLayout.portrait = portrait;
-        tabletLayout.wide = wide;
+        tabletLayout.Portrait = portrait;
+        tabletLayout.Wide = wide;
         tabletSet.SetActive(false);
 
         var typeObject = new SceneObject("UIType");
@@ -173,7 +173,7 @@ internal static class ShellBuilder
 
         var notice = canvas.AddComponent<PrivacyNotice>();
         notice.privacyPanel = sheet.Owner;
-        notice.privacyPolicyLink = link;
+        notice.PrivacyPolicyLink = link;
         Button linkButton = UiKit.Button(sheet.Owner, "Privacy Policy Link Button", BottomCentre, new Vector2(-240f, 72f), new Vector2(440f, 110f), UiArt.ButtonBlue, "PRIVACY POLICY", 44f, notice.OpenPrivacyPolicyLink);
         notice.acceptButton = UiKit.Button(sheet.Owner, "Privacy Accept Button", BottomCentre, new Vector2(240f, 72f), new Vector2(440f, 110f), UiArt.ButtonGreen, "ACCEPT", 52f);
         sheet.Owner.SetActive(false);

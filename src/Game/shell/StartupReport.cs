@@ -43,7 +43,7 @@ public sealed class StartupReport : Component
         }
     }
 
-    private IEnumerator<Wait?> ReportAtEndOfFrame()
+    private static IEnumerator<Wait?> ReportAtEndOfFrame()
     {
         yield return Wait.EndOfFrame;
         Log.Info(LinePrefix + SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture) + " ms");

@@ -21,7 +21,7 @@ public sealed class ArrowMove : Component
     public RectTransform frecciaPos = null!;
 
     // Credits the multiplied coins; handed over by the scene builder.
-    internal Progress progress = null!;
+    internal Progress Progress = null!;
 
     private bool _stopped;
 
@@ -86,8 +86,8 @@ public sealed class ArrowMove : Component
     private IEnumerator<Wait?> AddCoinExtra(float multiply)
     {
         yield return Wait.Seconds(1f);
-        int now = Multiplied(progress.Level.CoinAddInLevel, multiply);
-        progress.MultiplyTally(now);
+        int now = Multiplied(Progress.Level.CoinAddInLevel, multiply);
+        Progress.MultiplyTally(now);
         UIManager.Instance.canvasUI.textCoinAddInLevel.Content = " + " + now;
         OnExplosion();
     }

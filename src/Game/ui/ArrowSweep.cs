@@ -13,18 +13,18 @@ public sealed class ArrowSweep : Component
     public RectTransform target = null!;
 
     /// <summary>How far either side of the centre the arrow swings, in canvas units.</summary>
-    public float amplitude = 330f;
+    public float Amplitude = 330f;
 
     /// <summary>Seconds for one swing there and back.</summary>
-    public float period = 1.6f;
+    public float Period = 1.6f;
 
     private float _phase;
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        _phase = (_phase + (Time.DeltaTime * MathF.Tau / period)) % MathF.Tau;
+        _phase = (_phase + (Time.DeltaTime * MathF.Tau / Period)) % MathF.Tau;
         Vector2 p = target.AnchoredPosition;
-        target.AnchoredPosition = new Vector2(amplitude * MathF.Sin(_phase), p.Y);
+        target.AnchoredPosition = new Vector2(Amplitude * MathF.Sin(_phase), p.Y);
     }
 }

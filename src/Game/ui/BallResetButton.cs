@@ -13,8 +13,8 @@ public sealed class BallResetButton : Component
     /// <summary>Seconds a thrown ball must lie still before it counts as stuck.</summary>
     public const float StillSeconds = 1.2f;
 
-    public SceneObject button = null!;
-    public MoveBall launcher = null!;
+    public SceneObject Button = null!;
+    public MoveBall Launcher = null!;
     private float _shownFor;
 
     /// <summary>Seconds of game time the thrown ball has been (nearly) still.</summary>
@@ -32,15 +32,15 @@ public sealed class BallResetButton : Component
     /// </summary>
     public void CallBallBack()
     {
-        if (!IsNeeded(launcher))
+        if (!IsNeeded(Launcher))
         {
             return;
         }
 
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        launcher.ButtonResetBall();
+        Launcher.ButtonResetBall();
         GeneratorBall.MoveActive = true;
-        launcher.StartRoutine(launcher.WaitTimeToResetBall(0f));
+        Launcher.StartRoutine(Launcher.WaitTimeToResetBall(0f));
         StillFor = 0f;
     }
 
@@ -50,23 +50,23 @@ public sealed class BallResetButton : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        RigidBody? rb = launcher.Ball.Rb;
-        bool still = launcher.IsUsage && rb is not null && (rb.IsSleeping || rb.Velocity.LengthSquared() < 0.04f);
+        RigidBody? rb = Launcher.Ball.Rb;
+        bool still = Launcher.IsUsage && rb is not null && (rb.IsSleeping || rb.Velocity.LengthSquared() < 0.04f);
         StillFor = still ? StillFor + Time.DeltaTime : 0f;
 
-        bool needed = IsNeeded(launcher);
+        bool needed = IsNeeded(Launcher);
         _shownFor = needed ? _shownFor + Time.UnscaledDeltaTime : 0f;
         // A short grace period: a ball that just struck a bottle may still roll into place.
         bool show = needed && _shownFor > 0.6f;
-        if (button.ActiveSelf != show)
+        if (Button.ActiveSelf != show)
         {
-            button.SetActive(show);
+            Button.SetActive(show);
         }
 
         if (show)
         {
             float s = 1f + (0.08f * MathF.Sin(_shownFor * 6f));
-            button.Transform.LocalScale = new Vector3(s, s, 1f);
+            Button.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Clinkvale;
 /// <summary>Throws confetti over the stage when the last counted bottle of a level breaks.</summary>
 public sealed class ClearCelebration : Component
 {
-    public ParticleSystem confetti = null!;
+    public ParticleSystem Confetti = null!;
     private int _lastCount;
 
     /// <inheritdoc />
@@ -20,7 +20,7 @@ public sealed class ClearCelebration : Component
         int count = level.nBottlesInGame;
         if (_lastCount > 0 && count <= 0 && GeneratorBottle.Instance.NBottleGenerate > 0)
         {
-            confetti.Play();
+            Confetti.Play();
         }
 
         _lastCount = count;

@@ -19,23 +19,23 @@ public sealed class CoinPopup : Component
     public Vector2 from;
 
     /// <summary>End point on screen.</summary>
-    public Vector2 to;
+    public Vector2 To;
 
     /// <summary>Scaled time it set off at.</summary>
-    public double startTime;
+    public double StartTime;
 
     /// <summary>The rectangle of the coin and its number, relative to the pop-up's point.</summary>
-    public Rect extent;
+    public Rect Extent;
 
     /// <summary>Where the pop-up is at a scaled time (at its start before it, at its end after it).</summary>
     public Vector2 PointAt(double time)
     {
-        float t = (float)((time - startTime) / Seconds);
-        return Vector2.Lerp(from, to, Easing.Evaluate(Rise, Math.Clamp(t, 0f, 1f)));
+        float t = (float)((time - StartTime) / Seconds);
+        return Vector2.Lerp(from, To, Easing.Evaluate(Rise, Math.Clamp(t, 0f, 1f)));
     }
 
     /// <summary>The screen rectangle it takes at a scaled time.</summary>
-    public Rect RectAt(double time) => RectAround(PointAt(time), extent);
+    public Rect RectAt(double time) => RectAround(PointAt(time), Extent);
 
     /// <summary>The extent placed at a point.</summary>
     public static Rect RectAround(Vector2 point, Rect extent) => new(point.X + extent.X, point.Y + extent.Y, extent.Width, extent.Height);

@@ -36,11 +36,11 @@ internal sealed class CoinPopupLayout
     public bool Plan(CoinPopup popup, Vector2 from, Vector2 to, float perUnit, double now)
     {
         Runtime runtime = Runtime.Current;
-        _live.RemoveAll(p => !p.IsAlive || now - p.startTime >= CoinPopup.Seconds);
+        _live.RemoveAll(p => !p.IsAlive || now - p.StartTime >= CoinPopup.Seconds);
         CollectClear(runtime, popup.Owner);
         float gap = Gap * perUnit;
         var window = new Rect(gap, gap, runtime.Screen.Width - (2f * gap), runtime.Screen.Height - (2f * gap));
-        Rect e = popup.extent;
+        Rect e = popup.Extent;
         Vector2 rise = to - from;
         Tries(e.Width + gap, e.Height + gap);
         foreach (Vector2 shift in _tries)
@@ -59,8 +59,8 @@ internal sealed class CoinPopupLayout
             }
 
             popup.from = start;
-            popup.to = end;
-            popup.startTime = now;
+            popup.To = end;
+            popup.StartTime = now;
             if (Free(popup, now, gap))
             {
                 _live.Add(popup);
@@ -120,7 +120,7 @@ internal sealed class CoinPopupLayout
             for (int i = 0; i <= Samples; i++)
             {
                 double time = now + (CoinPopup.Seconds * i / Samples);
-                if (time - other.startTime > CoinPopup.Seconds)
+                if (time - other.StartTime > CoinPopup.Seconds)
                 {
                     break;
                 }

@@ -8,8 +8,8 @@ namespace Clinkvale;
 /// </summary>
 public sealed class DesktopKeys : Component
 {
-    public SceneObject quitPanel = null!;
-    public SceneObject resetConfirmPanel = null!;
+    public SceneObject QuitPanel = null!;
+    public SceneObject ResetConfirmPanel = null!;
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -31,19 +31,19 @@ public sealed class DesktopKeys : Component
     {
         UIManager ui = UIManager.Instance;
         CanvasUI c = ui.canvasUI;
-        if (resetConfirmPanel.ActiveInHierarchy)
+        if (ResetConfirmPanel.ActiveInHierarchy)
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-            resetConfirmPanel.SetActive(false);
+            ResetConfirmPanel.SetActive(false);
         }
-        else if (c.canvasSettings.GetComponentInChildren<DesktopSettings>(includeInactive: true) is { } desktop && SceneObject.Exists(desktop.pathCard) && desktop.pathCard.ActiveInHierarchy)
+        else if (c.canvasSettings.GetComponentInChildren<DesktopSettings>(includeInactive: true) is { } desktop && SceneObject.Exists(desktop.PathCard) && desktop.PathCard.ActiveInHierarchy)
         {
             desktop.ClosePathCard();
         }
-        else if (quitPanel.ActiveInHierarchy)
+        else if (QuitPanel.ActiveInHierarchy)
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-            quitPanel.SetActive(false);
+            QuitPanel.SetActive(false);
         }
         else if (c.privacyPolicyPanel.ActiveInHierarchy && !ShowsAfter.IsWaiting(c.privacyPolicyPanel))
         {
@@ -76,7 +76,7 @@ public sealed class DesktopKeys : Component
         else if (c.canvasMenu.ActiveSelf)
         {
             AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-            quitPanel.SetActive(true);
+            QuitPanel.SetActive(true);
         }
         else if (c.canvasLevel.ActiveSelf && c.phaseCurrent == Phase.Level && c.buttonHome.ActiveInHierarchy)
         {

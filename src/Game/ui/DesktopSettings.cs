@@ -10,7 +10,7 @@ namespace Clinkvale;
 public sealed class DesktopSettings : Component
 {
     /// <summary>The full-screen row's caption, which says what the row does now.</summary>
-    public Text fullScreenCaption = null!;
+    public Text FullScreenCaption = null!;
 
     /// <summary>Switches between full screen and a window.</summary>
     public void ToggleFullScreen()
@@ -22,10 +22,10 @@ public sealed class DesktopSettings : Component
     }
 
     /// <summary>The card with the folder's path, shown when no file manager opens it.</summary>
-    public SceneObject pathCard = null!;
+    public SceneObject PathCard = null!;
 
     /// <summary>The path on that card.</summary>
-    public Text pathText = null!;
+    public Text PathText = null!;
 
     /// <summary>Shows the data directory (store, logs, analytics, inbox) in the file manager, or its path on a card.</summary>
     public void OpenDataFolder()
@@ -40,8 +40,8 @@ public sealed class DesktopSettings : Component
 
         string path = FullPath(folder);
         app.CopyToClipboard(path);
-        pathText.Content = path;
-        pathCard.SetActive(true);
+        PathText.Content = path;
+        PathCard.SetActive(true);
         Log.Info($"No file manager opened the save folder; its path is shown and copied: {Log.Escape(path)}");
     }
 
@@ -49,7 +49,7 @@ public sealed class DesktopSettings : Component
     public void ClosePathCard()
     {
         AudioManager.Instance?.PlaySFX(SoundNames.ButtonUI);
-        pathCard.SetActive(false);
+        PathCard.SetActive(false);
     }
 
     private static string FullPath(string folder)
@@ -70,9 +70,9 @@ public sealed class DesktopSettings : Component
     private void Refresh()
     {
         string caption = Runtime.Current.Application.FullScreen ? "WINDOWED" : "FULL SCREEN";
-        if (fullScreenCaption is not null && fullScreenCaption.Content != caption)
+        if (FullScreenCaption is not null && FullScreenCaption.Content != caption)
         {
-            fullScreenCaption.Content = caption;
+            FullScreenCaption.Content = caption;
         }
     }
 }

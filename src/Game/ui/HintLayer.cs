@@ -10,7 +10,7 @@ namespace Clinkvale;
 public sealed class HintLayer : Component
 {
     [NotCloned]
-    private CanvasGroup? group;
+    private CanvasGroup? _group;
 
     /// <summary>True while a card hides the hint.</summary>
     public bool Hidden { get; private set; }
@@ -23,7 +23,7 @@ public sealed class HintLayer : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+    protected override void OnCreate() => _group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
 
     /// <inheritdoc />
     protected override void OnEnable() => Apply();
@@ -33,13 +33,13 @@ public sealed class HintLayer : Component
 
     private void Apply()
     {
-        if (group is null)
+        if (_group is null)
         {
             return;
         }
 
         Hidden = Runtime.CurrentOrNull is { } runtime && UiLayers.AnyCardShown(runtime.Ui);
-        group.Alpha = Hidden ? 0f : 1f;
-        group.BlocksRaycasts = !Hidden;
+        _group.Alpha = Hidden ? 0f : 1f;
+        _group.BlocksRaycasts = !Hidden;
     }
 }

@@ -5,8 +5,8 @@ namespace Clinkvale;
 /// <summary>The level-choice panel: shows the number of the level the go button enters, and greys the step back at level 1.</summary>
 public sealed class LevelChoiceLabel : Component
 {
-    public Text label = null!;
-    public Button backButton = null!;
+    public Text Label = null!;
+    public Button BackButton = null!;
 
     private readonly CachedNumberText _text = new("LEVEL ");
 
@@ -20,7 +20,7 @@ public sealed class LevelChoiceLabel : Component
 
         // Going in builds the level after the current number.
         int entered = level.roundCurrent + 1;
-        label.Content = _text.For(entered);
-        backButton.Interactable = entered > 1;
+        Label.Content = _text.For(entered);
+        BackButton.Interactable = entered > 1;
     }
 }

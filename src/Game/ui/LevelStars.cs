@@ -8,7 +8,7 @@ namespace Clinkvale;
 /// </summary>
 public sealed class LevelStars : Component
 {
-    public List<Image> stars = [];
+    public List<Image> Stars = [];
 
     /// <summary>How many stars a level earns with <paramref name="broken"/> of <paramref name="counted"/> bottles broken.</summary>
     public static int Earned(int broken, int counted)
@@ -39,9 +39,9 @@ public sealed class LevelStars : Component
         int counted = bottles.NBottleGenerate;
         int broken = counted - Math.Max(0, level.nBottlesInGame);
         int earned = Earned(broken, counted);
-        for (int i = 0; i < stars.Count; i++)
+        for (int i = 0; i < Stars.Count; i++)
         {
-            stars[i].Color = i < earned ? Color.White : Color.FromHex("#5a6680");
+            Stars[i].Color = i < earned ? Color.White : Color.FromHex("#5a6680");
         }
     }
 }

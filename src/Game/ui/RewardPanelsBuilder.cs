@@ -29,7 +29,7 @@ internal static class RewardPanelsBuilder
         CanvasUI c = ui.canvasUI;
         c.adsButtonForGoldLevel = BuildGoldButton(ui, card);
         ArrowMove game = BuildMiniGame(card);
-        game.progress = ui.Progress;
+        game.Progress = ui.Progress;
         c.multiplyGameForFinishLevel = game.Owner;
         c.adsButtonForMiniGame = BuildStopButton(ui, card, game);
         game.explosionVFX = BuildCelebration(card);
@@ -52,8 +52,8 @@ internal static class RewardPanelsBuilder
         UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Caption", Centre, new Vector2(60f, 22f), new Vector2(520f, 80f)), "PLAY GOLD LEVEL", 54f, Color.White, outline: 4f);
         Text note = UiKit.Label(UiKit.Rect(b.Owner, "Gold Ad Note", Centre, new Vector2(60f, -38f), new Vector2(520f, 50f)), "watch a short ad", 36f, UiArt.Ink, bold: false);
         var look = b.Owner.AddComponent<RewardedReadyLook>();
-        look.background = (Image)b.TargetGraphic!;
-        look.note = note;
+        look.Background = (Image)b.TargetGraphic!;
+        look.Note = note;
         return b.Owner;
     }
 
@@ -101,7 +101,7 @@ internal static class RewardPanelsBuilder
         {
             RectTransform rt = UiKit.Rect(card, "Sparkle " + i, Centre, sparkles[i].At, new Vector2(sparkles[i].Size, sparkles[i].Size));
             UiKit.Picture(rt, RewardArt.Sparkle);
-            rt.Owner.AddComponent<SparkleTwinkle>().phase = i * 0.9f;
+            rt.Owner.AddComponent<SparkleTwinkle>().Phase = i * 0.9f;
             list.Add(rt.Owner);
         }
 

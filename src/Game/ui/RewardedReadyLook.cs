@@ -8,9 +8,9 @@ namespace Clinkvale;
 /// </summary>
 internal sealed class RewardedReadyLook : Component
 {
-    public Image background = null!;
-    public Text note = null!;
-    public string readyNote = "watch a short ad";
+    public Image Background = null!;
+    public Text Note = null!;
+    public string ReadyNote = "watch a short ad";
 
     private bool? _shown;
 
@@ -24,7 +24,7 @@ internal sealed class RewardedReadyLook : Component
         }
 
         _shown = ready;
-        background.Alpha = ready ? 1f : 0.55f;
-        note.Content = ready ? readyNote : "no ad right now";
+        Background.Alpha = ready ? 1f : 0.55f;
+        Note.Content = ready ? ReadyNote : "no ad right now";
     }
 }

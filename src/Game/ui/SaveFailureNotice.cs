@@ -14,10 +14,10 @@ public sealed class SaveFailureNotice : Component
     public const string Title = "Progress not saved";
 
     /// <summary>The notice's panel, hidden until a save fails.</summary>
-    public SceneObject panel = null!;
+    public SceneObject Panel = null!;
 
     /// <summary>The label that says why.</summary>
-    public Text body = null!;
+    public Text Body = null!;
 
     /// <summary>True once the notice has been shown this run.</summary>
     public bool Shown { get; private set; }
@@ -34,8 +34,8 @@ public sealed class SaveFailureNotice : Component
         panel.SetActive(false);
 
         var watcher = new SceneObject("Save Failure Watch").AddComponent<SaveFailureNotice>();
-        watcher.panel = panel;
-        watcher.body = body;
+        watcher.Panel = panel;
+        watcher.Body = body;
         return watcher;
     }
 
@@ -48,8 +48,8 @@ public sealed class SaveFailureNotice : Component
         }
 
         Shown = true;
-        body.Content = problem + " The game goes on and keeps trying; what you win meanwhile may be lost when you quit.";
-        panel.SetActive(true);
+        Body.Content = problem + " The game goes on and keeps trying; what you win meanwhile may be lost when you quit.";
+        Panel.SetActive(true);
         Log.Warning($"The player was told: {problem}");
     }
 }

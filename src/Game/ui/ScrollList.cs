@@ -10,22 +10,22 @@ namespace Clinkvale;
 public sealed class ScrollList : Component
 {
     /// <summary>The rows, top first; each row holds the items placed side by side in it.</summary>
-    public List<RectTransform[]> rows = [];
+    public List<RectTransform[]> Rows = [];
 
     /// <summary>Rows in view at once.</summary>
-    public int visibleRows = 2;
+    public int VisibleRows = 2;
 
     /// <summary>Canvas units from one row to the next.</summary>
-    public float rowStep = 300f;
+    public float RowStep = 300f;
 
     /// <summary>Where the top row in view sits (anchored y of its items).</summary>
-    public float topY;
+    public float TopY;
 
     /// <summary>The bar that shows where the window is, if any.</summary>
-    public RectTransform? scrollThumb;
+    public RectTransform? ScrollThumb;
 
     /// <summary>The track the bar moves on (its height is the whole list).</summary>
-    public float trackHeight;
+    public float TrackHeight;
 
     private int _first = -1;
 
@@ -33,7 +33,7 @@ public sealed class ScrollList : Component
     public int FirstRow => Math.Max(0, _first);
 
     /// <summary>Rows that can be scrolled past.</summary>
-    public int MaxFirstRow => Math.Max(0, rows.Count - visibleRows);
+    public int MaxFirstRow => Math.Max(0, Rows.Count - VisibleRows);
 
     /// <summary>Moves the window by whole rows (positive: further down the list).</summary>
     public void ScrollBy(int deltaRows) => Show(Math.Clamp(FirstRow + deltaRows, 0, MaxFirstRow));
@@ -69,26 +69,26 @@ public sealed class ScrollList : Component
         }
 
         _first = first;
-        for (int r = 0; r < rows.Count; r++)
+        for (int r = 0; r < Rows.Count; r++)
         {
-            bool shown = r >= first && r < first + visibleRows;
-            float y = topY - ((r - first) * rowStep);
-            foreach (RectTransform item in rows[r])
+            bool shown = r >= first && r < first + VisibleRows;
+            float y = TopY - ((r - first) * RowStep);
+            foreach (RectTransform item in Rows[r])
             {
                 item.Owner.SetActive(shown);
                 item.AnchoredPosition = new Vector2(item.AnchoredPosition.X, y);
             }
         }
 
-        if (scrollThumb is not null)
+        if (ScrollThumb is not null)
         {
-            scrollThumb.Owner.SetActive(MaxFirstRow > 0);
-            float share = rows.Count == 0 ? 1f : Math.Min(1f, visibleRows / (float)rows.Count);
-            float thumb = trackHeight * share;
-            scrollThumb.SizeDelta = new Vector2(scrollThumb.SizeDelta.X, thumb);
-            float travel = trackHeight - thumb;
+            ScrollThumb.Owner.SetActive(MaxFirstRow > 0);
+            float share = Rows.Count == 0 ? 1f : Math.Min(1f, VisibleRows / (float)Rows.Count);
+            float thumb = TrackHeight * share;
+            ScrollThumb.SizeDelta = new Vector2(ScrollThumb.SizeDelta.X, thumb);
+            float travel = TrackHeight - thumb;
             float at = MaxFirstRow == 0 ? 0f : first / (float)MaxFirstRow;
-            scrollThumb.AnchoredPosition = new Vector2(scrollThumb.AnchoredPosition.X, -(thumb / 2f) - (travel * at));
+            ScrollThumb.AnchoredPosition = new Vector2(ScrollThumb.AnchoredPosition.X, -(thumb / 2f) - (travel * at));
         }
     }
 }

@@ -10,16 +10,16 @@ namespace Clinkvale;
 public sealed class SettingsPanel : Component
 {
     /// <summary>Canvas units above the first row (the heading).</summary>
-    public float header = 210f;
+    public float Header = 210f;
 
     /// <summary>Canvas units under the last row.</summary>
-    public float footer = 60f;
+    public float Footer = 60f;
 
     /// <summary>Canvas units between two rows.</summary>
-    public float gap = 18f;
+    public float Gap = 18f;
 
     /// <summary>The card's width.</summary>
-    public float width = 920f;
+    public float Width = 920f;
 
     private float _used;
 
@@ -32,11 +32,11 @@ public sealed class SettingsPanel : Component
         rt.AnchorMin = new Vector2(0.5f, 1f);
         rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(width - 80f, height);
-        rt.AnchoredPosition = new Vector2(0f, -(header + _used));
-        _used += height + gap;
+        rt.SizeDelta = new Vector2(Width - 80f, height);
+        rt.AnchoredPosition = new Vector2(0f, -(Header + _used));
+        _used += height + Gap;
         RectTransform card = Owner.GetComponent<RectTransform>()!;
-        card.SizeDelta = new Vector2(width, header + _used - gap + footer);
+        card.SizeDelta = new Vector2(Width, Header + _used - Gap + Footer);
         return rt;
     }
 }

@@ -8,12 +8,12 @@ namespace Clinkvale;
 /// </summary>
 public sealed class ShopLook : Component
 {
-    public Image skinTab = null!;
-    public Image trailTab = null!;
-    public List<SceneObject> skinRings = [];
-    public List<SceneObject> trailPadlocks = [];
-    public List<CanvasGroup> trailRows = [];
-    public List<SceneObject> trailChosen = [];
+    public Image SkinTab = null!;
+    public Image TrailTab = null!;
+    public List<SceneObject> SkinRings = [];
+    public List<SceneObject> TrailPadlocks = [];
+    public List<CanvasGroup> TrailRows = [];
+    public List<SceneObject> TrailChosen = [];
 
     private static readonly Color TabOn = UiArt.ButtonOrange;
     private static readonly Color TabOff = MenuArt.Grey;
@@ -27,22 +27,22 @@ public sealed class ShopLook : Component
         }
 
         bool skins = ui.canvasUI.skinsPanel.ActiveSelf;
-        skinTab.Color = skins ? TabOn : TabOff;
-        trailTab.Color = skins ? TabOff : TabOn;
+        SkinTab.Color = skins ? TabOn : TabOff;
+        TrailTab.Color = skins ? TabOff : TabOn;
 
         int chosenSkin = ui.AppliedSkin;
-        for (int i = 0; i < skinRings.Count; i++)
+        for (int i = 0; i < SkinRings.Count; i++)
         {
-            skinRings[i].SetActive(i == chosenSkin);
+            SkinRings[i].SetActive(i == chosenSkin);
         }
 
         int chosenTrail = ui.AppliedTrail;
-        for (int k = 0; k < trailPadlocks.Count; k++)
+        for (int k = 0; k < TrailPadlocks.Count; k++)
         {
             bool reached = ui.IsTrailReached(k);
-            trailPadlocks[k].SetActive(!reached);
-            trailRows[k].Alpha = reached ? 1f : 0.6f;
-            trailChosen[k].SetActive(reached && k == chosenTrail);
+            TrailPadlocks[k].SetActive(!reached);
+            TrailRows[k].Alpha = reached ? 1f : 0.6f;
+            TrailChosen[k].SetActive(reached && k == chosenTrail);
         }
     }
 }

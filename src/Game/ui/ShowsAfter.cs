@@ -10,12 +10,12 @@ namespace Clinkvale;
 public sealed class ShowsAfter : Component
 {
     /// <summary>What shows first.</summary>
-    public SceneObject first = null!;
+    public SceneObject First = null!;
 
     [NotCloned]
-    private CanvasGroup? group;
+    private CanvasGroup? _group;
 
-    /// <summary>True while this canvas waits for <see cref="first"/>.</summary>
+    /// <summary>True while this canvas waits for <see cref="First"/>.</summary>
     public bool Waiting { get; private set; }
 
     /// <summary>True while the canvas holding <paramref name="o"/> waits for another text to go.</summary>
@@ -27,11 +27,11 @@ public sealed class ShowsAfter : Component
             t = t.Parent;
         }
 
-        return t.Owner.GetComponent<ShowsAfter>() is { } after && SceneObject.Exists(after.first) && after.first.ActiveInHierarchy;
+        return t.Owner.GetComponent<ShowsAfter>() is { } after && SceneObject.Exists(after.First) && after.First.ActiveInHierarchy;
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+    protected override void OnCreate() => _group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
 
     /// <inheritdoc />
     protected override void OnUpdate() => Apply();
@@ -41,12 +41,12 @@ public sealed class ShowsAfter : Component
 
     private void Apply()
     {
-        Waiting = SceneObject.Exists(first) && first.ActiveInHierarchy;
-        if (group is not null)
+        Waiting = SceneObject.Exists(First) && First.ActiveInHierarchy;
+        if (_group is not null)
         {
-            group.Alpha = Waiting ? 0f : 1f;
-            group.BlocksRaycasts = !Waiting;
-            group.Interactable = !Waiting;
+            _group.Alpha = Waiting ? 0f : 1f;
+            _group.BlocksRaycasts = !Waiting;
+            _group.Interactable = !Waiting;
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Clinkvale;
 /// <summary>Makes a celebration sparkle twinkle: its alpha rises and falls, each sparkle in its own phase.</summary>
 internal sealed class SparkleTwinkle : Component
 {
-    public float phase;
+    public float Phase;
 
     private Image? _image;
     private float _time;
@@ -23,7 +23,7 @@ internal sealed class SparkleTwinkle : Component
         _time += Time.UnscaledDeltaTime;
         if (_image is not null)
         {
-            _image.Alpha = 0.55f + (0.45f * MathF.Sin((_time * 6f) + phase));
+            _image.Alpha = 0.55f + (0.45f * MathF.Sin((_time * 6f) + Phase));
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Clinkvale;
 public sealed class TextFit : Component
 {
     /// <summary>The size the label was built with: the most it is drawn at.</summary>
-    public float designedSize;
+    public float DesignedSize;
 
     [NotCloned]
     private Text? _text;
@@ -22,9 +22,9 @@ public sealed class TextFit : Component
     {
         _text = Owner.GetComponent<Text>();
         _rect = Owner.GetComponent<RectTransform>();
-        if (_text is not null && designedSize <= 0f)
+        if (_text is not null && DesignedSize <= 0f)
         {
-            designedSize = _text.FontSize;
+            DesignedSize = _text.FontSize;
         }
     }
 
@@ -36,14 +36,14 @@ public sealed class TextFit : Component
 
     private void Fit()
     {
-        if (_text is null || _rect is null || designedSize <= 0f || _text.FontSize <= 0f)
+        if (_text is null || _rect is null || DesignedSize <= 0f || _text.FontSize <= 0f)
         {
             return;
         }
 
         float width = _text.PreferredSize.X;
         float room = _rect.Size.X - (2f * _text.OutlineWidth);
-        float size = width <= 0f || room <= 0f ? designedSize : Math.Min(designedSize, _text.FontSize * room / width);
+        float size = width <= 0f || room <= 0f ? DesignedSize : Math.Min(DesignedSize, _text.FontSize * room / width);
         if (Math.Abs(size - _text.FontSize) > 0.01f)
         {
             _text.FontSize = size;

@@ -5,7 +5,7 @@ namespace Clinkvale;
 /// <summary>Shows what another label shows (the level-complete panel repeats the level's coins).</summary>
 public sealed class TextMirror : Component
 {
-    public Text source = null!;
+    public Text Source = null!;
 
     [NotCloned]
     private Text? _own;
@@ -22,9 +22,9 @@ public sealed class TextMirror : Component
     // Also on enabling: a panel that opens shows the source's text from its first frame, not the one it last had.
     private void Follow()
     {
-        if (_own is not null && source is not null && !ReferenceEquals(_own.Content, source.Content))
+        if (_own is not null && Source is not null && !ReferenceEquals(_own.Content, Source.Content))
         {
-            _own.Content = source.Content;
+            _own.Content = Source.Content;
         }
     }
 }

@@ -6,9 +6,9 @@ namespace Clinkvale;
 /// <summary>Moves the tutorial's hand up the screen in a loop, showing the swipe.</summary>
 public sealed class TutorialHand : Component
 {
-    public RectTransform hand = null!;
+    public RectTransform Hand = null!;
     public Vector2 from;
-    public Vector2 to;
+    public Vector2 To;
     private float _t;
 
     /// <inheritdoc />
@@ -20,8 +20,8 @@ public sealed class TutorialHand : Component
         _t = (_t + Time.UnscaledDeltaTime) % 1.6f;
         float k = Math.Clamp(_t / 1.1f, 0f, 1f);
         float eased = 1f - ((1f - k) * (1f - k));
-        hand.AnchoredPosition = Vector2.Lerp(from, to, eased);
-        if (hand.Owner.GetComponent<Image>() is { } img)
+        Hand.AnchoredPosition = Vector2.Lerp(from, To, eased);
+        if (Hand.Owner.GetComponent<Image>() is { } img)
         {
             img.Alpha = _t < 1.1f ? 1f : 1f - ((_t - 1.1f) / 0.5f);
         }

@@ -17,8 +17,8 @@ public sealed partial class UIManager
             // One subscription at a time, so a second press after an ad closed early cannot grant twice.
             AdsMediation.rewardCallBack -= OnAdEarningIncreaseCallback;
             AdsMediation.rewardCallBack += OnAdEarningIncreaseCallback;
-            AdsMediation.rewardClosedCallBack -= OnGoldAdClosed;
-            AdsMediation.rewardClosedCallBack += OnGoldAdClosed;
+            AdsMediation.RewardClosedCallBack -= OnGoldAdClosed;
+            AdsMediation.RewardClosedCallBack += OnGoldAdClosed;
             ads.ShowRewardedVideo();
         }
 
@@ -61,7 +61,7 @@ public sealed partial class UIManager
     /// </summary>
     private void OnGoldAdClosed()
     {
-        AdsMediation.rewardClosedCallBack -= OnGoldAdClosed;
+        AdsMediation.RewardClosedCallBack -= OnGoldAdClosed;
         AdsMediation.rewardCallBack -= OnAdEarningIncreaseCallback;
     }
 

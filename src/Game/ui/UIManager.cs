@@ -70,7 +70,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
         CoinPopup popup = coin.GetComponent<CoinPopup>() ?? coin.AddComponent<CoinPopup>();
         RectTransform? rt = coin.GetComponent<RectTransform>();
         float perUnit = rt?.PixelsPerUnit.Y ?? 1f;
-        popup.extent = ExtentOf(coin, rt, label, perUnit);
+        popup.Extent = ExtentOf(coin, rt, label, perUnit);
         if (!_popups.Plan(popup, new Vector2(screen.X, screen.Y), new Vector2(top.X, top.Y), perUnit, Runtime.Current.ScaledTime))
         {
             SceneObject.DestroyNow(coin);
@@ -79,7 +79,7 @@ public sealed partial class UIManager : SingletonBehaviour<UIManager>
 
         coin.Transform.Position = new Vector3(popup.from.X, popup.from.Y, 0f);
         TweenHandle fade = image is null ? default : Tween.Fade(image, 0f, CoinPopup.Seconds).SetEase(Ease.InCirc);
-        Tween.Move(coin.Transform, new Vector3(popup.to.X, popup.to.Y, 0f), CoinPopup.Seconds).SetEase(CoinPopup.Rise).OnComplete(() =>
+        Tween.Move(coin.Transform, new Vector3(popup.To.X, popup.To.Y, 0f), CoinPopup.Seconds).SetEase(CoinPopup.Rise).OnComplete(() =>
         {
             fade.Complete();
             SceneObject.Destroy(coin);

@@ -10,10 +10,10 @@ namespace Clinkvale;
 internal sealed class UiLayoutSet : Component
 {
     /// <summary>The layout of a portrait window.</summary>
-    public UiLayout portrait = new();
+    public UiLayout Portrait = new();
 
     /// <summary>The layout of a wide window; none keeps the portrait layout in every window.</summary>
-    public UiLayout? wide;
+    public UiLayout? Wide;
 
     private bool? _wideApplied;
 
@@ -33,13 +33,13 @@ internal sealed class UiLayoutSet : Component
     private void Apply()
     {
         ScreenInfo screen = Runtime.Current.Screen;
-        bool useWide = wide is not null && screen.Width > screen.Height;
+        bool useWide = Wide is not null && screen.Width > screen.Height;
         if (_wideApplied == useWide)
         {
             return;
         }
 
         _wideApplied = useWide;
-        (useWide ? wide! : portrait).Apply();
+        (useWide ? Wide! : Portrait).Apply();
     }
 }

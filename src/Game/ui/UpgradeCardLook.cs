@@ -8,8 +8,8 @@ namespace Clinkvale;
 /// </summary>
 public sealed class UpgradeCardLook : Component
 {
-    public UpgradeKind kind;
-    public Image pricePill = null!;
+    public UpgradeKind Kind;
+    public Image PricePill = null!;
 
     private static readonly Color Affordable = UiArt.ButtonGreen;
     private static readonly Color TooDear = MenuArt.Grey;
@@ -23,12 +23,12 @@ public sealed class UpgradeCardLook : Component
         }
 
         Shop shop = ui.shop;
-        bool canBuy = kind switch
+        bool canBuy = Kind switch
         {
             UpgradeKind.ExtraBall => shop.CanBuyNBall,
             UpgradeKind.Speed => shop.CanBuyVelocity,
             _ => shop.CanBuySize,
         };
-        pricePill.Color = canBuy ? Affordable : TooDear;
+        PricePill.Color = canBuy ? Affordable : TooDear;
     }
 }

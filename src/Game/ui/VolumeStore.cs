@@ -5,17 +5,17 @@ namespace Clinkvale;
 /// <summary>On the settings canvas: stores the volumes the player sets there, while the level canvas (and its sound controller) is hidden.</summary>
 public sealed class VolumeStore : Component
 {
-    public UISoundController sound = null!;
+    public UISoundController Sound = null!;
 
     /// <inheritdoc />
-    protected override void OnUpdate() => sound.StoreChangedVolumes();
+    protected override void OnUpdate() => Sound.StoreChangedVolumes();
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        if (sound is not null && sound.IsAlive)
+        if (Sound is not null && Sound.IsAlive)
         {
-            sound.StoreChangedVolumes();
+            Sound.StoreChangedVolumes();
         }
     }
 }

@@ -111,26 +111,26 @@ public sealed class KeyThrowTests
         using GameRun run = Ready();
         KeyAim aim = run.Host.Runtime.FindFirst<KeyAim>()!;
         run.Step();
-        Assert.False(aim.guide.ActiveInHierarchy, "the guide shows before any key was used");
+        Assert.False(aim.Guide.ActiveInHierarchy, "the guide shows before any key was used");
 
         run.Host.Controls.TapKeys(ControlButtons.Left);
         run.Step(2);
-        Assert.True(aim.guide.ActiveInHierarchy);
-        Vector2 reticle = aim.reticle.ScreenRect.Center;
+        Assert.True(aim.Guide.ActiveInHierarchy);
+        Vector2 reticle = aim.Reticle.ScreenRect.Center;
         Assert.True(Vector2.Distance(reticle, aim.AimPoint) < 1f, $"the target ring is at {reticle}, the target at {aim.AimPoint}");
 
         run.Host.Controls.TapKeys(ControlButtons.Confirm);
         run.Step(4);
-        Assert.False(aim.guide.ActiveInHierarchy, "the guide stays while the ball flies");
+        Assert.False(aim.Guide.ActiveInHierarchy, "the guide stays while the ball flies");
 
         CallBallBack(run);
         run.Step();
-        Assert.True(aim.guide.ActiveInHierarchy);
+        Assert.True(aim.Guide.ActiveInHierarchy);
         run.Host.Touch.Down(new Vector2(10f, 300f));
         run.Step();
         run.Host.Touch.Up();
         run.Step();
-        Assert.False(aim.guide.ActiveInHierarchy, "a finger on the screen still sees the guide");
+        Assert.False(aim.Guide.ActiveInHierarchy, "a finger on the screen still sees the guide");
         run.AssertHealthy();
     }
 
@@ -143,7 +143,7 @@ public sealed class KeyThrowTests
         Vector2 to = ball + new Vector2(-60f, 240f);
         run.Host.Touch.Down(ball);
         run.Step();
-        Assert.False(aim.guide.ActiveInHierarchy, "a touch that has not moved is no drag yet");
+        Assert.False(aim.Guide.ActiveInHierarchy, "a touch that has not moved is no drag yet");
         for (int i = 1; i <= 6; i++)
         {
             run.Host.Touch.Move(Vector2.Lerp(ball, to, i / 6f));
@@ -151,9 +151,9 @@ public sealed class KeyThrowTests
         }
 
         run.Step();
-        Assert.True(aim.guide.ActiveInHierarchy, "no guide while dragging");
-        Assert.True(Vector2.Distance(aim.reticle.ScreenRect.Center, to) < 1f, $"the ring is at {aim.reticle.ScreenRect.Center}, the pointer at {to}");
-        foreach (RectTransform dot in aim.dots)
+        Assert.True(aim.Guide.ActiveInHierarchy, "no guide while dragging");
+        Assert.True(Vector2.Distance(aim.Reticle.ScreenRect.Center, to) < 1f, $"the ring is at {aim.Reticle.ScreenRect.Center}, the pointer at {to}");
+        foreach (RectTransform dot in aim.Dots)
         {
             Vector2 p = dot.ScreenRect.Center;
             float along = Vector2.Dot(p - ball, Vector2.Normalize(to - ball));
@@ -164,7 +164,7 @@ public sealed class KeyThrowTests
         run.Host.Touch.Up();
         run.Step(2);
         Assert.Equal(1, GeneratorBall.NBallCurrent);
-        Assert.False(aim.guide.ActiveInHierarchy, "the guide stays after the release");
+        Assert.False(aim.Guide.ActiveInHierarchy, "the guide stays after the release");
         run.AssertHealthy();
     }
 

@@ -35,23 +35,23 @@ public sealed class FirstTimeHintsTests
             {
                 run.WaitForLevelReady();
                 FirstTimeHints hints = FindHints(run);
-                Assert.False(hints.recallHint.ActiveSelf);
+                Assert.False(hints.RecallHint.ActiveSelf);
                 StrikeUntilTheButtonShows(run);
                 run.Step();
-                Assert.True(hints.recallHint.ActiveInHierarchy);
+                Assert.True(hints.RecallHint.ActiveInHierarchy);
                 Assert.Equal(1, run.Store.GetInt(ContainerPathSave.HintRecallSeen, 0));
 
                 // A card over the level hides it; it comes back when the card goes, while its time lasts.
                 run.Canvas.privacyPolicyPanel.SetActive(true);
                 run.Step();
-                Assert.False(hints.recallHint.ActiveInHierarchy);
+                Assert.False(hints.RecallHint.ActiveInHierarchy);
                 run.Canvas.privacyPolicyPanel.SetActive(false);
                 run.Step();
-                Assert.True(hints.recallHint.ActiveInHierarchy);
+                Assert.True(hints.RecallHint.ActiveInHierarchy);
 
                 run.Tap("Reset Ball Button");
                 run.Step();
-                Assert.False(hints.recallHint.ActiveSelf);
+                Assert.False(hints.RecallHint.ActiveSelf);
                 run.WaitForLevelReady();
 
                 // The button's second showing has no hint.
@@ -59,7 +59,7 @@ public sealed class FirstTimeHintsTests
                 {
                     StrikeUntilTheButtonShows(run);
                     run.Step(30);
-                    Assert.False(hints.recallHint.ActiveSelf);
+                    Assert.False(hints.RecallHint.ActiveSelf);
                 }
 
                 Assert.Equal(1, hints.RecallOccasions);
@@ -71,7 +71,7 @@ public sealed class FirstTimeHintsTests
                 FirstTimeHints hints = FindHints(run);
                 StrikeUntilTheButtonShows(run);
                 run.Step(30);
-                Assert.False(hints.recallHint.ActiveSelf);
+                Assert.False(hints.RecallHint.ActiveSelf);
                 Assert.Equal(0, hints.RecallOccasions);
             }
         }
@@ -100,10 +100,10 @@ public sealed class FirstTimeHintsTests
                     GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
                     run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "level-complete panel");
                     run.Step();
-                    seen.Add((run.Canvas.textGoldLevel.ActiveSelf, hints.starsHint.ActiveInHierarchy, hints.goldHint.ActiveInHierarchy));
+                    seen.Add((run.Canvas.textGoldLevel.ActiveSelf, hints.StarsHint.ActiveInHierarchy, hints.GoldHint.ActiveInHierarchy));
                     run.Tap("Next Level Button");
                     run.AssertUntil(() => run.Level.roundCurrent == round + 1, 600, "next level");
-                    Assert.False(hints.starsHint.ActiveInHierarchy || hints.goldHint.ActiveInHierarchy);
+                    Assert.False(hints.StarsHint.ActiveInHierarchy || hints.GoldHint.ActiveInHierarchy);
                     run.WaitForLevelReady();
                 }
 
@@ -124,7 +124,7 @@ public sealed class FirstTimeHintsTests
                     GeneratorBall.NBallCurrent = GeneratorBall.NBallUsable;
                     run.AssertUntil(() => run.Canvas.levelCompletePanel.ActiveInHierarchy, 1200, "level-complete panel");
                     run.Step();
-                    Assert.False(hints.starsHint.ActiveInHierarchy || hints.goldHint.ActiveInHierarchy);
+                    Assert.False(hints.StarsHint.ActiveInHierarchy || hints.GoldHint.ActiveInHierarchy);
                     run.Tap("Next Level Button");
                     run.AssertUntil(() => run.Level.roundCurrent == round + 1, 600, "next level");
                     run.WaitForLevelReady();

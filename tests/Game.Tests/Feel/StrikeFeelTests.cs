@@ -51,10 +51,10 @@ public sealed class StrikeFeelTests
         Assert.Equal(broken, feel.BrokenThisThrow);
         Assert.Equal(callout, feel.CalloutText);
         run.Step();
-        Assert.Equal(callout is not null, feel.callout.Owner.ActiveInHierarchy);
+        Assert.Equal(callout is not null, feel.Callout.Owner.ActiveInHierarchy);
         if (callout is not null)
         {
-            Assert.Equal(callout, feel.callout.Content);
+            Assert.Equal(callout, feel.Callout.Content);
         }
 
         // The next throw counts afresh.
@@ -176,7 +176,7 @@ public sealed class StrikeFeelTests
                 run.Tap("Reduce Motion Row Button");
                 run.Step();
                 Assert.True(FeelSettings.Calm);
-                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance.caption!.Content);
+                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance.Caption!.Content);
                 Assert.Equal(1, run.Store.GetInt(ContainerPathSave.ReduceMotion, 0));
             }
 
@@ -184,9 +184,9 @@ public sealed class StrikeFeelTests
             {
                 run.WaitForLevelReady();
                 Assert.True(FeelSettings.Calm);
-                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance!.caption!.Content);
+                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance!.Caption!.Content);
                 StrikeFeel feel = StrikeFeel.Instance;
-                RectTransform pill = feel.coinPill!;
+                RectTransform pill = feel.CoinPill!;
                 ThrowAway(run);
                 foreach (Bottle b in run.StandingBottles.Take(3))
                 {
@@ -198,10 +198,10 @@ public sealed class StrikeFeelTests
                     run.Step();
                     Assert.Equal(Vector3.Zero, Camera.Main!.DrawOffset);
                     Assert.Equal(Vector3.One, pill.Transform.LocalScale);
-                    if (feel.callout.Owner.ActiveInHierarchy)
+                    if (feel.Callout.Owner.ActiveInHierarchy)
                     {
-                        Assert.Equal(Vector3.One, feel.callout.Transform.LocalScale);
-                        Assert.Equal(1f, feel.callout.Alpha);
+                        Assert.Equal(Vector3.One, feel.Callout.Transform.LocalScale);
+                        Assert.Equal(1f, feel.Callout.Alpha);
                     }
                 }
 
@@ -225,10 +225,10 @@ public sealed class StrikeFeelTests
         Break(run.StandingBottles[0]);
         Break(run.StandingBottles[0]);
         run.Step();
-        Assert.True(feel.callout.Transform.LocalScale.X > 1.1f);
-        Assert.True(feel.coinPill!.Transform.LocalScale.X > 1f);
+        Assert.True(feel.Callout.Transform.LocalScale.X > 1.1f);
+        Assert.True(feel.CoinPill!.Transform.LocalScale.X > 1f);
         Assert.Equal(1, feel.Flashes);
         run.Step(30);
-        Assert.Equal(Vector3.One, feel.coinPill.Transform.LocalScale);
+        Assert.Equal(Vector3.One, feel.CoinPill.Transform.LocalScale);
     }
 }

@@ -89,13 +89,13 @@ public sealed class ShopScreenTests
         Assert.InRange(locked, 1, 2);
         ShopLook look = run.Host.Runtime.FindFirst<ShopLook>()!;
         List<string> before = Screen(run);
-        Assert.True(look.skinRings[0].ActiveSelf);
+        Assert.True(look.SkinRings[0].ActiveSelf);
 
         run.Tap("Skin Button " + locked);
         run.Step(3);
         Assert.Equal(locked, run.Store.GetInt(ContainerPathSave.TextureCurrentPath));
-        Assert.True(look.skinRings[0].ActiveSelf, "the ring stays on the skin the ball wears");
-        Assert.False(look.skinRings[locked].ActiveSelf);
+        Assert.True(look.SkinRings[0].ActiveSelf, "the ring stays on the skin the ball wears");
+        Assert.False(look.SkinRings[locked].ActiveSelf);
         Assert.Equal(before, Screen(run));
         run.AssertHealthy();
     }

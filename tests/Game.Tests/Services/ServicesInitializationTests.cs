@@ -11,7 +11,7 @@ public sealed class ServicesInitializationTests
         run.AssertUntil(() => run.LogLines.Contains("RequestPermissionAsync completed") && run.LogLines.Contains("SubscribeAsync completed"), 300, "the messaging tasks");
         Assert.Contains("Corvane Messaging Initialized", run.LogLines.Lines.Select(l => l.Line));
         Assert.Equal(["TestTopic"], run.Services!.Messaging.Topics);
-        Assert.True(ServicesInitialization.Instance!.IsServicesInitialized);
+        Assert.True(ServicesInitialization.Instance!.IsReady);
         Assert.Equal(DependencyStatus.Available, ServicesInitialization.Instance.dependencyStatus);
 
         run.Host.Runtime.Scenes.LoadNow(GameApp.MainSceneIndex);
@@ -34,7 +34,7 @@ public sealed class ServicesInitializationTests
     public void InboxMessages_AreLoggedLineByLine_EscapedAndInOrder_AndABadOneIsSetAside()
     {
         using GameRun run = AdsRuns.Start();
-        run.AssertUntil(() => ServicesInitialization.Instance?.IsServicesInitialized == true, 300, "messaging");
+        run.AssertUntil(() => ServicesInitialization.Instance?.IsReady == true, 300, "messaging");
         string inbox = Path.Combine(run.DataDirectory, "inbox");
         Directory.CreateDirectory(inbox);
         File.WriteAllText(Path.Combine(inbox, "1-full.json"), """
@@ -100,7 +100,7 @@ public sealed class ServicesInitializationTests
     public void LogTaskCompletion_LogsHowTheTaskEnded(Ending ending, string[] expected)
     {
         using GameRun run = AdsRuns.Start();
-        run.AssertUntil(() => ServicesInitialization.Instance?.IsServicesInitialized == true, 300, "messaging");
+        run.AssertUntil(() => ServicesInitialization.Instance?.IsReady == true, 300, "messaging");
         run.Step(30);
         var tcs = new TaskCompletionSource();
         End[ending](tcs);

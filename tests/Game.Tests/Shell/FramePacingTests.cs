@@ -79,7 +79,7 @@ public sealed class FramePacingTests
         using var run = PacedRun.Start(work: 0.005, vsyncRate: vsyncRate);
         run.Runtime.Frame();
 
-        Assert.Equal(byVSync, run.Pacing.pacedByVSync);
+        Assert.Equal(byVSync, run.Pacing.PacedByVSync);
         Assert.Equal(byVSync ? 1 : 0, run.Runtime.Application.VSyncCount);
         Assert.Equal(9999, run.Runtime.Application.TargetFrameRate);
         Assert.Equal(byVSync ? 0 : 1, run.Clock.Sleeps.Count);
@@ -95,7 +95,7 @@ public sealed class FramePacingTests
             run.Runtime.Frame();
         }
 
-        Assert.False(run.Pacing.pacedByVSync);
+        Assert.False(run.Pacing.PacedByVSync);
         Assert.Equal(0, run.Runtime.Application.VSyncCount);
         run.Runtime.Frame();
         run.Runtime.Frame();
@@ -161,7 +161,7 @@ public sealed class FramePacingTests
             {
                 var o = new SceneObject("Frame Pacing");
                 pacing = o.AddComponent<SettingFrameRate>();
-                pacing.sleepMargin = (float)margin;
+                pacing.SleepMargin = (float)margin;
                 worker = o.AddComponent<Work>();
                 worker.Clock = clock;
                 worker.Seconds = work;

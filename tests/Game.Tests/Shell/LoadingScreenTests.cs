@@ -44,7 +44,7 @@ public sealed class LoadingScreenTests
         host.Step(2);
         Assert.Equal(0.45f, screen.Load!.Progress, 4);
         Assert.Equal(0.5f, screen.loadingBarFill.FillAmount, 4);
-        Assert.Equal("50%", screen.percentLabel!.Content);
+        Assert.Equal("50%", screen.PercentLabel!.Content);
         Assert.Equal(GameApp.LoadingSceneName, host.Runtime.ActiveScene.Name);
 
         release = true;

@@ -12,7 +12,7 @@ public sealed class SaveFailureTests
         using GameRun run = new GameRun.Builder().Start();
         run.WaitForLevelReady();
         SaveFailureNotice notice = Assert.IsType<SaveFailureNotice>(Scenes.FindFirst<SaveFailureNotice>());
-        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(notice.Panel.ActiveSelf);
         run.Store.FailAfter = TimeSpan.FromMilliseconds(50);
 
         using (var other = new SqliteConnection($"Data Source={Path.Combine(run.DataDirectory, KeyValueStore.FileName)};Pooling=False"))
@@ -20,14 +20,14 @@ public sealed class SaveFailureTests
             other.Open();
             Exec(other, "BEGIN IMMEDIATE");
             run.Level.SaveSystem.Save(77, ContainerPathSave.CoinCurrentPath);
-            run.AssertUntil(() => notice.panel.ActiveInHierarchy, 200_000, "the notice opens");
-            Assert.Contains("Your progress is not being saved: another program is holding the save file.", notice.body.Content);
-            Assert.Contains(SaveFailureNotice.Title, notice.panel.GetComponentsInChildren<Text>().Select(t => t.Content));
+            run.AssertUntil(() => notice.Panel.ActiveInHierarchy, 200_000, "the notice opens");
+            Assert.Contains("Your progress is not being saved: another program is holding the save file.", notice.Body.Content);
+            Assert.Contains(SaveFailureNotice.Title, notice.Panel.GetComponentsInChildren<Text>().Select(t => t.Content));
 
             run.Tap("Save Notice Close Button");
             run.Level.SaveSystem.Save(78, ContainerPathSave.CoinCurrentPath);
             run.Step(120);
-            Assert.False(notice.panel.ActiveSelf, "the notice came back");
+            Assert.False(notice.Panel.ActiveSelf, "the notice came back");
             Exec(other, "ROLLBACK");
         }
 

@@ -44,12 +44,12 @@ public sealed class DesktopSettingsTests
         run.Ui.OpenSettingsPanel();
         run.Step(90);
         DesktopSettings desktop = run.Canvas.canvasSettings.GetComponentInChildren<DesktopSettings>()!;
-        Assert.False(desktop.pathCard.ActiveInHierarchy);
+        Assert.False(desktop.PathCard.ActiveInHierarchy);
 
         run.Tap("Data Folder Row Button");
         string path = Path.GetFullPath(run.DataDirectory);
-        Assert.True(desktop.pathCard.ActiveInHierarchy);
-        Assert.Equal(path, desktop.pathText.Content);
+        Assert.True(desktop.PathCard.ActiveInHierarchy);
+        Assert.Equal(path, desktop.PathText.Content);
         Assert.Equal([path], app.CopiedTexts);
         Assert.Contains(run.LogLines.Lines, l => l.Line.Contains("Could not open the folder", StringComparison.Ordinal));
 
@@ -57,11 +57,11 @@ public sealed class DesktopSettingsTests
         run.Step();
         var drawn = new List<DrawnElement>();
         run.Host.Runtime.Ui.CollectDrawn(drawn);
-        Rect card = desktop.pathCard.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        Rect card = desktop.PathCard.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Contains(drawn, e => e.Paint is Engine.Text { } t && t.Content == path && e.Alpha > 0.5f && e.ScreenRect.X >= card.X && e.ScreenRect.XMax <= card.XMax);
         Assert.NotEqual("Data Folder Row Button", run.Host.Runtime.Ui.PickHandler(run.Canvas.canvasSettings.FindChild("Data Folder Row Button")!.GetComponent<RectTransform>()!.ScreenRect.Center)?.Owner.Name);
         run.Ui.Owner.GetComponent<DesktopKeys>()!.Back();
-        Assert.False(desktop.pathCard.ActiveInHierarchy);
+        Assert.False(desktop.PathCard.ActiveInHierarchy);
         Assert.True(run.Canvas.canvasSettings.ActiveSelf);
         run.AssertHealthy();
     }

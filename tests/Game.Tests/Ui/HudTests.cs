@@ -39,7 +39,7 @@ public sealed class HudTests
         Assert.Equal("Level: " + (round + 1), run.Ui.textLevelCurrent.Content);
         foreach (Text t in new[] { run.Ui.textLevelCurrent, run.Ui.textCoinCurrent, run.Ui.debugNBall })
         {
-            float designed = t.Owner.GetComponent<TextFit>()!.designedSize;
+            float designed = t.Owner.GetComponent<TextFit>()!.DesignedSize;
             float room = t.Owner.GetComponent<RectTransform>()!.Size.X - (2f * t.OutlineWidth);
             Assert.True(t.PreferredSize.X <= room + 0.5f, $"'{t.Content}' is {t.PreferredSize.X:0} units wide in {room:0}");
             Assert.True(t.FontSize <= designed, $"'{t.Content}' grew to {t.FontSize}");
