@@ -2,31 +2,6 @@ using System.Reflection;
 
 namespace Clinkvale.Engine;
 
-/// <summary>What a contact or trigger event tells a component about the other side.</summary>
-public readonly struct Contact
-{
-    /// <summary>Creates a contact record.</summary>
-    public Contact(SceneObject other, Component? otherCollider)
-    {
-        Other = other;
-        OtherCollider = otherCollider;
-        Layer = other.Layer;
-        Tag = other.Tag;
-    }
-
-    /// <summary>The other scene object (the one carrying the other collider's body, or the collider itself when static).</summary>
-    public SceneObject Other { get; }
-
-    /// <summary>The other collider component, when known.</summary>
-    public Component? OtherCollider { get; }
-
-    /// <summary>The other object's physics layer at the time of the event.</summary>
-    public int Layer { get; }
-
-    /// <summary>The other object's tag at the time of the event.</summary>
-    public string Tag { get; }
-}
-
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the steps in this order: creation (when the component
 /// comes into being in a live scene, or when its scene finishes loading, in builder order; deferred while the
@@ -271,46 +246,6 @@ public abstract class Component
         catch (Exception e)
         {
             Runtime.ReportException(e, $"{GetType().Name}.{name} on '{Owner?.Name}'");
-        }
-    }
-}
-
-/// <summary>Reflection lookups of component methods, cached per type.</summary>
-internal static class MethodCache
-{
-    private static readonly Dictionary<(Type, string), MethodInfo?> Found = [];
-    private static readonly Dictionary<(Type, string), bool> Overridden = [];
-
-    public static MethodInfo? Find(Type type, string name)
-    {
-        lock (Found)
-        {
-            if (!Found.TryGetValue((type, name), out MethodInfo? m))
-            {
-                for (Type? t = type; t is not null && m is null; t = t.BaseType)
-                {
-                    m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-                }
-
-                Found[(type, name)] = m;
-            }
-
-            return m;
-        }
-    }
-
-    public static bool Overrides(Type type, string name)
-    {
-        lock (Overridden)
-        {
-            if (!Overridden.TryGetValue((type, name), out bool o))
-            {
-                MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-                o = m is not null && m.DeclaringType != typeof(Component);
-                Overridden[(type, name)] = o;
-            }
-
-            return o;
         }
     }
 }

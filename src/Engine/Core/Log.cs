@@ -13,13 +13,6 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>A receiver of log lines (the console, <c>player.log</c>, a test's capture).</summary>
-public interface ILogSink
-{
-    /// <summary>Receives one line, already escaped.</summary>
-    void Write(LogLevel level, string line);
-}
-
 /// <summary>
 /// The engine's log: info, warning and error lines to every attached sink.
 /// Lines are written on the calling thread under a lock, so worker threads of the SDK stand-ins may log too.
@@ -143,80 +136,4 @@ public static class Log
 
     private static bool NeedsEscape(char c) =>
         char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
-}
-
-/// <summary>Writes lines to standard error (warnings and errors) and standard output (info).</summary>
-public sealed class ConsoleLogSink : ILogSink
-{
-    /// <summary>When false, info lines are not written (a quiet console).</summary>
-    public bool ShowInfo { get; set; } = true;
-
-    /// <summary>
-    /// The log file, when there is one: while it has fallen back to standard error it writes the warnings and
-    /// errors there itself, and this sink leaves them out, so that each line shows once.
-    /// </summary>
-    public FileLogSink? FileLog { get; set; }
-
-    /// <inheritdoc />
-    public void Write(LogLevel level, string line)
-    {
-        if (level == LogLevel.Debug)
-        {
-            return;
-        }
-
-        if (level == LogLevel.Info)
-        {
-            if (ShowInfo)
-            {
-                Console.Out.WriteLine(line);
-            }
-        }
-        else if (FileLog is not { FallingBack: true })
-        {
-            Console.Error.WriteLine(FileLogSink.Prefix(level) + line);
-        }
-    }
-}
-
-/// <summary>Keeps lines in memory; tests read them back.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<(LogLevel Level, string Line)> _lines = [];
-
-    /// <summary>The lines received so far.</summary>
-    public IReadOnlyList<(LogLevel Level, string Line)> Lines
-    {
-        get
-        {
-            lock (_lines)
-            {
-                return _lines.ToArray();
-            }
-        }
-    }
-
-    /// <summary>True when some line equals the text.</summary>
-    public bool Contains(string line) => Lines.Any(l => l.Line == line);
-
-    /// <summary>How many lines equal the text.</summary>
-    public int Count(string line) => Lines.Count(l => l.Line == line);
-
-    /// <inheritdoc />
-    public void Write(LogLevel level, string line)
-    {
-        lock (_lines)
-        {
-            _lines.Add((level, line));
-        }
-    }
-
-    /// <summary>Forgets every line.</summary>
-    public void Clear()
-    {
-        lock (_lines)
-        {
-            _lines.Clear();
-        }
-    }
 }

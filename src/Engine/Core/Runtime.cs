@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 
 namespace Clinkvale.Engine;
 
@@ -488,95 +487,5 @@ public sealed class Runtime : IDisposable
         {
             o.DestroyNowInternal();
         }
-    }
-}
-
-/// <summary>How a runtime is made.</summary>
-public sealed class RuntimeOptions
-{
-    /// <summary>The clock.</summary>
-    public IClock Clock { get; init; } = new VirtualClock();
-
-    /// <summary>The random seed.</summary>
-    public int Seed { get; init; }
-
-    /// <summary>Screen width in pixels.</summary>
-    public int ScreenWidth { get; init; } = 540;
-
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight { get; init; } = 960;
-
-    /// <summary>Screen density in dots per inch.</summary>
-    public float ScreenDpi { get; init; } = 96f;
-
-    /// <summary>The delta time of the very first frame, in seconds.</summary>
-    public double FirstFrameDelta { get; init; } = 1.0 / 60.0;
-
-    /// <summary>Where touches come from.</summary>
-    public ITouchSource? TouchSource { get; init; }
-
-    /// <summary>Where the keyboard and gamepad come from.</summary>
-    public IControlSource? ControlSource { get; init; }
-
-    /// <summary>Where sound goes.</summary>
-    public IAudioBackend? AudioBackend { get; init; }
-
-    /// <summary>Network reachability.</summary>
-    public INetworkStatus? Network { get; init; }
-
-    /// <summary>The key-value store.</summary>
-    public KeyValueStore? Prefs { get; init; }
-
-    /// <summary>The data directory (store, logs, analytics, inbox).</summary>
-    public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "clinkvale");
-}
-
-/// <summary>The screen: size in pixels, density, safe area.</summary>
-public sealed class ScreenInfo
-{
-    private int _displayWidth;
-    private int _displayHeight;
-
-    internal ScreenInfo(int width, int height, float dpi)
-    {
-        Width = width;
-        Height = height;
-        Dpi = dpi;
-    }
-
-    /// <summary>Width in pixels.</summary>
-    public int Width { get; private set; }
-
-    /// <summary>Height in pixels.</summary>
-    public int Height { get; private set; }
-
-    /// <summary>Density of the display in dots per inch (0 when the display does not report its size).</summary>
-    public float Dpi { get; set; }
-
-    /// <summary>Width in pixels of the display the window is on (the window's width unless a host sets it).</summary>
-    public int DisplayWidth
-    {
-        get => _displayWidth > 0 ? _displayWidth : Width;
-        set => _displayWidth = value;
-    }
-
-    /// <summary>Height in pixels of the display the window is on (the window's height unless a host sets it).</summary>
-    public int DisplayHeight
-    {
-        get => _displayHeight > 0 ? _displayHeight : Height;
-        set => _displayHeight = value;
-    }
-
-    /// <summary>The safe area (x, y, width, height) in pixels from the bottom-left corner; the whole screen unless set.</summary>
-    public Vector4? SafeAreaOverride { get; set; }
-
-    /// <summary>The safe area as x, y, width, height.</summary>
-    public Vector4 SafeArea => SafeAreaOverride ?? new Vector4(0, 0, Width, Height);
-
-    /// <summary>Changes the size (a window resize).</summary>
-    public void Resize(int width, int height)
-    {
-        Width = width;
-        Height = height;
     }
 }

@@ -2,36 +2,6 @@ using System.Diagnostics;
 
 namespace Clinkvale.Engine;
 
-/// <summary>How the device reaches a network.</summary>
-public enum NetworkReachability
-{
-    /// <summary>No network.</summary>
-    NotReachable,
-
-    /// <summary>Through a carrier data network.</summary>
-    ViaCarrierDataNetwork,
-
-    /// <summary>Through a local-area network.</summary>
-    ViaLocalAreaNetwork,
-}
-
-/// <summary>Reports whether a network is reachable.</summary>
-public interface INetworkStatus
-{
-    /// <summary>The reachability now; must be cheap, it is read every frame.</summary>
-    NetworkReachability Reachability { get; }
-}
-
-/// <summary>A fixed answer (tests, <c>--offline</c>).</summary>
-public sealed class FixedNetwork(bool online) : INetworkStatus
-{
-    /// <summary>Whether the network is reachable; tests flip it.</summary>
-    public bool Online { get; set; } = online;
-
-    /// <inheritdoc />
-    public NetworkReachability Reachability => Online ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;
-}
-
 /// <summary>Application settings: frame cap, vertical sync, reachability, links.</summary>
 public sealed class ApplicationSettings
 {
