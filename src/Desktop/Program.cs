@@ -262,6 +262,7 @@ public static class Program
         {
             desktop = new DesktopHost(new DesktopOptions
             {
+                Title = "Clinkvale",
                 Width = last?.Width ?? width,
                 Height = last?.Height ?? height,
                 FullScreen = last?.FullScreen ?? false,

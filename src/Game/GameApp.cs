@@ -127,6 +127,7 @@ public static class GameApp
         ResetStatics();
         StoredValues.Check(runtime.Prefs);
         Services = options.Services;
+        runtime.Ui.FocusRingColor = UiArt.FocusRing;
         runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
         runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
         if (options.Autoplay)

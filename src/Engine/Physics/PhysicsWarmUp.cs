@@ -13,63 +13,86 @@ namespace Clinkvale.Engine;
 /// </summary>
 public static class PhysicsWarmUp
 {
-    /// <summary>Drops, stacks, releases, rolls and puts to sleep a small layout for the given number of 1/60 s steps.</summary>
-    public static void Run(int steps = 900)
+    /// <summary>
+    /// Drops, stacks, releases, rolls and puts to sleep the scene's bodies for the given number of 1/60 s steps:
+    /// the held bodies drop upright on lean contacts, then are let go and the launched ones struck on full ones;
+    /// at two thirds the first held body is removed, the second made heavy and the third pushed.
+    /// </summary>
+    public static void Run(WarmUpScene scene, int steps = 900)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         ContactTracker.WarmUpCollections();
 
         using var world = new World { SolveMode = SolveMode.Deterministic };
-        JBody ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(new JVector(20f, 1f, 8f)));
-        ground.Position = new JVector(0f, -0.5f, 0f);
-        ground.MotionType = MotionType.Static;
-
-        var bottles = new List<JBody>();
-        for (int i = 0; i < 24; i++)
+        var held = new List<JBody>();
+        var launched = new List<(JBody Body, JVector Velocity)>();
+        foreach (WarmUpBody spec in scene.Bodies)
         {
             JBody b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(new JVector(0.6f, 1f, 0.6f)));
-            b.Position = new JVector((i % 8) - 4f + ((i / 8) * 0.5f), 2f + (i / 8 * 1.5f), 0f);
-            b.AllowedMotion = MotionAxes.LinearY;
-            b.SetMassInertia(1f);
-            b.BeginCollide += static _ => { };
-            b.EndCollide += static _ => { };
-            bottles.Add(b);
+            b.AddShape(Shape(spec));
+            b.Position = Convert(spec.Position);
+            if (spec.HeldUpright)
+            {
+                b.AllowedMotion = MotionAxes.LinearY;
+                held.Add(b);
+            }
+
+            if (spec.Mass is { } mass)
+            {
+                b.SetMassInertia(mass);
+            }
+
+            if (spec.ReportsContacts)
+            {
+                b.BeginCollide += static _ => { };
+                b.EndCollide += static _ => { };
+            }
+
+            if (spec.Motion != WarmUpMotion.Dynamic)
+            {
+                b.MotionType = spec.Motion == WarmUpMotion.Static ? MotionType.Static : MotionType.Kinematic;
+            }
+
+            if (spec.Launch != System.Numerics.Vector3.Zero)
+            {
+                launched.Add((b, Convert(spec.Launch)));
+            }
         }
-
-        JBody ball = world.CreateRigidBody();
-        ball.AddShape(new SphereShape(0.3f));
-        ball.Position = new JVector(0f, 0.3f, -6f);
-
-        JBody wedge = world.CreateRigidBody();
-        wedge.AddShape(new PointCloudShape([new JVector(-0.7f, 0f, -0.8f), new JVector(0.7f, 0f, -0.8f), new JVector(-0.7f, 0f, 0.8f), new JVector(0.7f, 0f, 0.8f), new JVector(-0.7f, 0.38f, 0.8f), new JVector(0.7f, 0.38f, 0.8f)]));
-        wedge.Position = new JVector(2f, 0f, -3f);
-        wedge.MotionType = MotionType.Kinematic;
 
         const float dt = 1f / 60f;
         for (int i = 0; i < steps; i++)
         {
-            // First the layout drops held upright on lean contacts, then it is released and struck on full ones.
             world.EnableAuxiliaryContactPoints = i >= steps / 3;
             if (i == steps / 3)
             {
-                foreach (JBody b in bottles)
+                foreach (JBody b in held)
                 {
                     b.AllowedMotion = MotionAxes.All;
                 }
 
-                ball.Velocity = new JVector(0f, 1f, 12f);
-                wedge.Velocity = new JVector(1f, 0f, 0f);
+                foreach ((JBody body, JVector velocity) in launched)
+                {
+                    body.Velocity = velocity;
+                }
             }
 
-            if (i == (steps * 2) / 3)
+            if (i == (steps * 2) / 3 && held.Count >= 3)
             {
-                world.Remove(bottles[0]);
-                bottles[1].SetMassInertia(50f);
-                bottles[2].ApplyImpulse(new JVector(0f, 3f, 3f));
+                world.Remove(held[0]);
+                held[1].SetMassInertia(50f);
+                held[2].ApplyImpulse(new JVector(0f, 3f, 3f));
             }
 
             world.Step(dt, false);
         }
     }
+
+    private static RigidBodyShape Shape(WarmUpBody spec) => spec.Shape switch
+    {
+        WarmUpShape.Sphere => new SphereShape(spec.Radius),
+        WarmUpShape.Hull => new PointCloudShape([.. spec.Points.Select(Convert)]),
+        _ => new BoxShape(Convert(spec.Size)),
+    };
+
+    private static JVector Convert(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
 }

@@ -17,5 +17,5 @@ internal interface IUiPainter
     void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight);
 
     /// <summary>Paints the keyboard focus ring around an element's screen rectangle.</summary>
-    void FocusRing(Rect screenRect, float cornerRadius, float screenHeight);
+    void FocusRing(Rect screenRect, float cornerRadius, Color color, float screenHeight);
 }

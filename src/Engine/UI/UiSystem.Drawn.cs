@@ -87,7 +87,7 @@ public sealed partial class UiSystem
 
         public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight) => into.Add(new DrawnElement(Canvas, rt, slider, alpha));
 
-        public void FocusRing(Rect screenRect, float cornerRadius, float screenHeight)
+        public void FocusRing(Rect screenRect, float cornerRadius, Color color, float screenHeight)
         {
         }
     }

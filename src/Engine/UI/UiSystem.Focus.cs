@@ -18,6 +18,9 @@ public sealed partial class UiSystem
     /// <summary>When true the focused element is drawn with a ring (a player on keys or a gamepad).</summary>
     public bool ShowFocus { get; set; }
 
+    /// <summary>The colour of the focus ring; the application picks one that stands out on its screens.</summary>
+    public Color FocusRingColor { get; set; } = Color.White;
+
     /// <summary>The buttons and sliders a tap at their centre would reach now, topmost canvas first.</summary>
     public IReadOnlyList<Component> Reachable()
     {
@@ -224,7 +227,7 @@ public sealed partial class UiSystem
         if (ShowFocus && Focused is { } f && f.Owner.GetComponent<RectTransform>() is { } rt)
         {
             float radius = f.Owner.GetComponent<Image>()?.CornerRadius * rt.PixelsPerUnit.Y ?? 0f;
-            painter.FocusRing(rt.ScreenRect, radius, screenHeight);
+            painter.FocusRing(rt.ScreenRect, radius, FocusRingColor, screenHeight);
         }
     }
 }

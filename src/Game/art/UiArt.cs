@@ -36,6 +36,7 @@ internal static class UiArt
     public static Sprite Shield => ShieldSprite.Value;
 
     public static readonly Color Gold = Color.FromHex("#ffc928");
+    public static readonly Color FocusRing = new(1f, 0.79f, 0.16f);
     public static readonly Color GoldDark = Color.FromHex("#d9860b");
     public static readonly Color Ink = Color.FromHex("#1d2a4a");
 

@@ -29,7 +29,7 @@ internal static class StartupJobs
         ]));
 
         // The solver's first steps in a cold process cost tens of milliseconds: pay them here, not in the first level.
-        StartupWork.Add("physics", static () => PhysicsWarmUp.Run());
+        StartupWork.Add("physics", static () => PhysicsWarmUp.Run(WarmUpLayout.FirstLevel()));
 
         // So does every method the first level calls for the first time, each compiled then: compile them now.
         StartupWork.Add("code", static () => CodeWarmUp.Run(typeof(StartupJobs).Assembly));

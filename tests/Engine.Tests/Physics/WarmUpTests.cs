@@ -26,9 +26,24 @@ public sealed class WarmUpTests
             boxes.Add(b);
         }
 
-        Task? worker = warmUp ? Task.Run(() => PhysicsWarmUp.Run(3000)) : null;
+        Task? worker = warmUp ? Task.Run(() => PhysicsWarmUp.Run(Layout(), 3000)) : null;
         host.Step(240);
         worker?.Wait();
         return [.. boxes.Select(b => b.Transform.Position)];
+    }
+
+    // A body of every shape and motion, three of them held upright and let go.
+    private static WarmUpScene Layout()
+    {
+        var scene = new WarmUpScene();
+        scene.Bodies.Add(new WarmUpBody { Size = new Vector3(10f, 1f, 10f), Position = new Vector3(0f, -0.5f, 0f), Motion = WarmUpMotion.Static });
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Bodies.Add(new WarmUpBody { Size = new Vector3(0.5f, 1f, 0.5f), Position = new Vector3(i, 1f + i, 0f), HeldUpright = true, Mass = 1f, ReportsContacts = true });
+        }
+
+        scene.Bodies.Add(new WarmUpBody { Shape = WarmUpShape.Sphere, Radius = 0.3f, Position = new Vector3(0f, 0.3f, -3f), Launch = new Vector3(0f, 0f, 8f) });
+        scene.Bodies.Add(new WarmUpBody { Shape = WarmUpShape.Hull, Points = [new(-1f, 0f, -1f), new(1f, 0f, -1f), new(0f, 0f, 1f), new(0f, 0.5f, 0f)], Position = new Vector3(2f, 0f, -2f), Motion = WarmUpMotion.Kinematic, Launch = Vector3.UnitX });
+        return scene;
     }
 }

@@ -107,6 +107,6 @@ public sealed class PaintingTests
 
         public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight) => Painted.Add(($"Slider {rt.Owner.Name}", alpha));
 
-        public void FocusRing(Rect screenRect, float cornerRadius, float screenHeight) => Painted.Add(("Focus ring", 1f));
+        public void FocusRing(Rect screenRect, float cornerRadius, Color color, float screenHeight) => Painted.Add(("Focus ring", 1f));
     }
 }

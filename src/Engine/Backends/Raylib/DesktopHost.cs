@@ -11,8 +11,8 @@ public sealed record DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 960;
 
-    /// <summary>The window's title.</summary>
-    public string Title { get; init; } = "Clinkvale";
+    /// <summary>The window's title: the application names itself.</summary>
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>The random seed.</summary>
     public int Seed { get; init; }

@@ -12,7 +12,8 @@ internal static class DesktopWindow
 {
     private static int _users;
     private static bool _borrowed;
-    private static (int Width, int Height, bool Hidden) _before;
+    private static (int Width, int Height, bool Hidden, string? Title) _before;
+    private static string? _title;
 
     /// <summary>True while the window is open.</summary>
     public static bool IsOpen => _users > 0 && Raylib.IsWindowReady();
@@ -35,7 +36,8 @@ internal static class DesktopWindow
         if (Raylib.IsWindowReady())
         {
             _borrowed = true;
-            _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden());
+            // raylib cannot say what a window it did not title here is called: such a title is left as the host set it.
+            _before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowHidden(), _title);
             _users = 1;
             Configure(width, height, title, hidden);
             Watch();
@@ -140,7 +142,7 @@ internal static class DesktopWindow
         if (_borrowed)
         {
             _borrowed = false;
-            Configure(_before.Width, _before.Height, "Clinkvale", _before.Hidden);
+            Configure(_before.Width, _before.Height, _before.Title, _before.Hidden);
             return;
         }
 
@@ -179,15 +181,21 @@ internal static class DesktopWindow
     {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        _title = title;
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException($"raylib could not open a {width} x {height} window with OpenGL 3.3 on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
         }
     }
 
-    private static void Configure(int width, int height, string title, bool hidden)
+    private static void Configure(int width, int height, string? title, bool hidden)
     {
-        Raylib.SetWindowTitle(title);
+        if (title is not null)
+        {
+            Raylib.SetWindowTitle(title);
+            _title = title;
+        }
+
         if (hidden)
         {
             Raylib.SetWindowState(ConfigFlags.HiddenWindow);

@@ -181,15 +181,14 @@ internal sealed partial class RaylibUiPainter : IUiPainter
         Raylib.DrawCircleV(centre, radius, Rl(slider.HandleColor, alpha));
     }
 
-    public void FocusRing(Rect screenRect, float cornerRadius, float screenHeight)
+    public void FocusRing(Rect screenRect, float cornerRadius, Color color, float screenHeight)
     {
-        // A gold ring just outside the element, breathing a little so that it catches the eye.
+        // A ring just outside the element, breathing a little so that it catches the eye.
         float width = Math.Max(3f, screenHeight * 0.005f);
         float pulse = 0.75f + (0.25f * MathF.Sin((float)Raylib.GetTime() * 6f));
         var ring = new Rect(screenRect.X - (width * 1.5f), screenRect.Y - (width * 1.5f), screenRect.Width + (width * 3f), screenRect.Height + (width * 3f));
         float radius = Math.Min(cornerRadius + (width * 1.5f), Math.Min(ring.Width, ring.Height) / 2f);
-        RlColor gold = Rl(new Color(1f, 0.79f, 0.16f), pulse);
-        Raylib.DrawRectangleRoundedLinesEx(Flip(ring, screenHeight), Roundness(radius, ring), 0, width, gold);
+        Raylib.DrawRectangleRoundedLinesEx(Flip(ring, screenHeight), Roundness(radius, ring), 0, width, Rl(color, pulse));
     }
 
     private static void Shape(Image img, Rect rect, RlColor color, bool textured, Texture2D tex, Rectangle src, float radius, float screenHeight)
