@@ -169,24 +169,11 @@ internal sealed class CoinPopupLayout
         float area = (float)runtime.Screen.Width * runtime.Screen.Height;
         foreach (DrawnElement e in _drawn)
         {
-            if (UiObstacles.MustStayClear(e, area) && !IsPopup(e) && !UiObstacles.IsUnder(e, self))
+            if (UiObstacles.MustStayClear(e, area) && !UiObstacles.IsPopup(e) && !UiObstacles.IsUnder(e, self))
             {
                 _clear.Add(e.ScreenRect);
             }
         }
-    }
-
-    private static bool IsPopup(in DrawnElement e)
-    {
-        for (Transform? t = e.Rect.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Owner.GetComponent<CoinPopup>() is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static Rect Union(Rect a, Rect b)

@@ -120,7 +120,7 @@ public sealed class ToastPlacement : Component
         Canvas? own = Owner.GetComponent<Canvas>() ?? Owner.Transform.Parent?.Owner.GetComponent<Canvas>();
         foreach (DrawnElement e in _drawn)
         {
-            if (ReferenceEquals(e.Canvas, own) || IsPopup(e) || UiObstacles.IsMovingHint(e))
+            if (ReferenceEquals(e.Canvas, own) || UiObstacles.IsPopup(e) || UiObstacles.IsMovingHint(e))
             {
                 continue;
             }
@@ -139,18 +139,5 @@ public sealed class ToastPlacement : Component
 
             _clear.Add(e.ScreenRect);
         }
-    }
-
-    private static bool IsPopup(in DrawnElement e)
-    {
-        for (Transform? t = e.Rect.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Owner.GetComponent<CoinPopup>() is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

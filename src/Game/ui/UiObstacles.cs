@@ -52,6 +52,20 @@ internal static class UiObstacles
         return false;
     }
 
+    /// <summary>True when the element is part of a coin pop-up (they keep apart by their own plan).</summary>
+    public static bool IsPopup(in DrawnElement e)
+    {
+        for (Transform? t = e.Rect.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<CoinPopup>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The rectangle grown by a margin on every side.</summary>
     public static Rect Inflate(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 }

@@ -6,12 +6,13 @@ namespace Clinkvale.Game.Tests.Feel;
 /// <summary>What a strike shows: the count of one throw and its call-out, and the calm the REDUCE MOTION switch keeps.</summary>
 public sealed class StrikeFeelTests
 {
-    private static GameRun EightBottles(string? dir = null)
+    private static GameRun EightBottles(string? dir = null, bool recordAudio = false)
     {
         GameRun.Builder b = new GameRun.Builder()
             .WithBottles(b => b with { RandomMin = 8, RandomMaxExclusive = 9 })
             .WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } });
-        return (dir is null ? b : b.InDirectory(dir)).Start();
+        b = dir is null ? b : b.InDirectory(dir);
+        return (recordAudio ? b.WithRecordedAudio() : b).Start();
     }
 
     /// <summary>A throw that breaks nothing (the ball rolls back off the ramp), so that the breaks that follow are its own.</summary>
@@ -116,11 +117,7 @@ public sealed class StrikeFeelTests
     [Fact]
     public void BreaksInQuickSuccession_FlashAtMostThreeTimesASecond_AndSoundAtVariedPitches()
     {
-        using GameRun run = new GameRun.Builder()
-            .WithBottles(b => b with { RandomMin = 8, RandomMaxExclusive = 9 })
-            .WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } })
-            .WithRecordedAudio()
-            .Start();
+        using GameRun run = EightBottles(recordAudio: true);
         run.WaitForLevelReady();
         ThrowAway(run);
         run.Audio!.Clear();
@@ -144,11 +141,7 @@ public sealed class StrikeFeelTests
     [Fact]
     public void BreaksTogether_LayerTheirSound_AFewAtMost()
     {
-        using GameRun run = new GameRun.Builder()
-            .WithBottles(b => b with { RandomMin = 8, RandomMaxExclusive = 9 })
-            .WithTuning(t => t with { Obstacles = t.Obstacles with { NMaxObstacleInGame = 0 } })
-            .WithRecordedAudio()
-            .Start();
+        using GameRun run = EightBottles(recordAudio: true);
         run.WaitForLevelReady();
         ThrowAway(run);
         run.Audio!.Clear();
