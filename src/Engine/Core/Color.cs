@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Clinkvale.Engine;
 
 /// <summary>A colour with float channels from 0 to 1.</summary>
@@ -50,52 +48,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public (byte R, byte G, byte B, byte A) ToBytes() => (B8(R), B8(G), B8(B), B8(A));
 
     private static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-}
-
-/// <summary>A rectangle: x, y of its lower-left corner, width and height.</summary>
-public readonly record struct Rect(float X, float Y, float Width, float Height)
-{
-    /// <summary>The right edge.</summary>
-    public float XMax => X + Width;
-
-    /// <summary>The top edge (y up).</summary>
-    public float YMax => Y + Height;
-
-    /// <summary>The centre.</summary>
-    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
-
-    /// <summary>True when the point lies inside or on the edge.</summary>
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
-
-    /// <summary>True when the two rectangles share some area (touching edges do not count).</summary>
-    public bool Overlaps(Rect other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
-}
-
-/// <summary>A ray: an origin and a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    /// <summary>The point at a distance along the ray.</summary>
-    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
-}
-
-/// <summary>Bit masks of physics layers.</summary>
-public static class LayerMask
-{
-    /// <summary>Every layer.</summary>
-    public const int All = -1;
-
-    /// <summary>The mask of the given layers.</summary>
-    public static int Of(params int[] layers)
-    {
-        int mask = 0;
-        foreach (int l in layers)
-        {
-            mask |= 1 << l;
-        }
-
-        return mask;
-    }
-
-    /// <summary>True when the layer is in the mask.</summary>
-    public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
 }
