@@ -113,6 +113,7 @@ internal static class HudBuilder
         anim.Hand = hand;
         anim.from = new Vector2(30f, 380f);
         anim.To = new Vector2(30f, 900f);
+        anim.Banner = banner;
         return canvas;
     }
 

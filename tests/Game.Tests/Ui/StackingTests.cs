@@ -115,6 +115,29 @@ public sealed class StackingTests
         run.AssertHealthy();
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 400)]
+    public void TheTutorialHand_SweepsUpUnderItsWords_NeverOverThem(int width, int height)
+    {
+        using GameRun run = new GameRun.Builder().WithWindow(width, height).Start();
+        run.WaitForLevelReady();
+        Assert.True(run.Canvas.canvasTutorial.ActiveInHierarchy, "the tutorial shows on level one");
+        float highest = float.MinValue;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            run.Step();
+            Rect banner = Rect(run, run.Canvas.canvasTutorial, "Tutorial Banner");
+            Rect hand = Rect(run, run.Canvas.canvasTutorial, "Tutorial Hand");
+            Assert.False(hand.Overlaps(banner), $"frame {frame}: the hand {hand} lies over the words {banner}");
+            highest = Math.Max(highest, hand.Y);
+        }
+
+        Assert.True(highest > Rect(run, run.Canvas.canvasTutorial, "Tutorial Hand").Y, "the hand moves");
+    }
+
     private static void Check(GameRun run, Thing lower, Thing upper, List<string> problems)
     {
         UiSystem ui = run.Host.Runtime.Ui;
