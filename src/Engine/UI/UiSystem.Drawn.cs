@@ -12,7 +12,8 @@ public sealed partial class UiSystem
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         SortIfNeeded();
-        var painter = new CollectingPainter(into);
+        CollectingPainter painter = _collector ??= new CollectingPainter();
+        painter.Into = into;
         float screenHeight = _runtime.Screen.Height;
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -23,6 +24,8 @@ public sealed partial class UiSystem
                 DrawNode(painter, c.Owner, 1f, true, screenHeight, true);
             }
         }
+
+        painter.Into = null!;
     }
 
     /// <summary>True when a canvas paints anything at all now (stops at the first element that would paint).</summary>
@@ -77,15 +80,20 @@ public sealed partial class UiSystem
         return false;
     }
 
-    private sealed class CollectingPainter(List<DrawnElement> into) : IUiPainter
+    // One collector for every call: the toast and the coin pop-ups ask each frame they move.
+    private CollectingPainter? _collector;
+
+    private sealed class CollectingPainter : IUiPainter
     {
         public Canvas Canvas { get; set; } = null!;
 
-        public void Image(Image img, RectTransform rt, float alpha, float screenHeight) => into.Add(new DrawnElement(Canvas, rt, img, alpha * img.Color.A));
+        public List<DrawnElement> Into { get; set; } = null!;
 
-        public void Text(Text t, RectTransform rt, float alpha, float screenHeight) => into.Add(new DrawnElement(Canvas, rt, t, alpha * t.Color.A));
+        public void Image(Image img, RectTransform rt, float alpha, float screenHeight) => Into.Add(new DrawnElement(Canvas, rt, img, alpha * img.Color.A));
 
-        public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight) => into.Add(new DrawnElement(Canvas, rt, slider, alpha));
+        public void Text(Text t, RectTransform rt, float alpha, float screenHeight) => Into.Add(new DrawnElement(Canvas, rt, t, alpha * t.Color.A));
+
+        public void Slider(Slider slider, RectTransform rt, float alpha, float screenHeight) => Into.Add(new DrawnElement(Canvas, rt, slider, alpha));
 
         public void FocusRing(Rect screenRect, float cornerRadius, Color color, float screenHeight)
         {
