@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
+        StartupClock.Mark("entry point");
         AppDomain.CurrentDomain.UnhandledException += CrashReport.OnUnhandled;
 
         // No response files: "@name" is an argument like any other, never a file to read (a pipe, /dev/zero).
@@ -260,6 +261,7 @@ public static class Program
         DesktopHost desktop;
         try
         {
+            StartupClock.Mark("window asked for");
             desktop = new DesktopHost(new DesktopOptions
             {
                 Title = "Clinkvale",
@@ -304,6 +306,7 @@ public static class Program
     {
         {
             StartFiles files = loading.GetAwaiter().GetResult();
+            StartupClock.Mark("tuning and store read");
             if (files.Tuning is not { } tuningValues)
             {
                 return RefuseTuning(files);
@@ -327,6 +330,7 @@ public static class Program
             });
             o.BeforeGame?.Invoke();
             GameApp.Start(desktop.Runtime, game);
+            StartupClock.Mark("loading scene built");
             desktop.Run();
             if (remember)
             {
