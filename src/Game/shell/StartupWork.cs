@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Clinkvale.Engine;
 
 namespace Clinkvale;
@@ -13,6 +15,7 @@ public static class StartupWork
     private static readonly object Gate = new();
     private static readonly List<(string Name, Action Work)> Jobs = [];
     private static Task[] _running = [];
+    private static bool _started;
 
     /// <summary>The jobs added so far, by name.</summary>
     public static IReadOnlyList<string> Names
@@ -22,6 +25,18 @@ public static class StartupWork
             lock (Gate)
             {
                 return [.. Jobs.Select(j => j.Name)];
+            }
+        }
+    }
+
+    /// <summary>True once the jobs of this run were started.</summary>
+    public static bool Started
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _started;
             }
         }
     }
@@ -49,16 +64,17 @@ public static class StartupWork
         }
     }
 
-    /// <summary>Starts every job on the thread pool, each on its own; jobs that are still running are not started twice.</summary>
+    /// <summary>Starts every job on the thread pool, each on its own, once per run (a second call does nothing).</summary>
     internal static void Start()
     {
         lock (Gate)
         {
-            if (!Array.TrueForAll(_running, t => t.IsCompleted))
+            if (_started)
             {
                 return;
             }
 
+            _started = true;
             _running = [.. Jobs.Select(j => Task.Run(() => RunOne(j.Name, j.Work)))];
         }
     }
@@ -74,6 +90,7 @@ public static class StartupWork
             Task.WaitAll(_running);
             Jobs.Clear();
             _running = [];
+            _started = false;
         }
     }
 
@@ -87,9 +104,11 @@ public static class StartupWork
 
     private static void RunOne(string name, Action work)
     {
+        long start = Stopwatch.GetTimestamp();
         try
         {
             work();
+            StartupClock.Mark($"job '{name}' took {Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms, done");
         }
         catch (Exception e)
         {

@@ -120,6 +120,34 @@ public sealed class LoadingScreenTests
         Assert.InRange(host.Clock.Now - shown, 1.0 - 1e-9, 1.0 + (2.5 / 60.0));
     }
 
+    [Fact]
+    public void TheStartUpJobs_StartOnceTheFirstFrameIsOnScreen_AndOnlyOnce()
+    {
+        GameApp.ResetStatics();
+        int runs = 0;
+        StartupWork.Add("probe", () => Interlocked.Increment(ref runs));
+        using var host = LoadingHost(s =>
+        {
+            _ = new SceneObject("Main thing");
+            return null;
+        });
+
+        // Built, and all through the first frame (its update and its drawing), nothing has started.
+        Assert.False(StartupWork.Started);
+        bool startedInFirstFrame = true;
+        new SceneObject("Watcher").AddComponent<FirstFrameWatcher>().Seen = started => startedInFirstFrame = started;
+        host.Step();
+        Assert.False(startedInFirstFrame);
+        Assert.True(StartupWork.Started);
+
+        LoadingScreen screen = host.Runtime.FindFirst<LoadingScreen>()!;
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == "Main", 200));
+        StartupWork.Start();
+        StartupWork.WaitAll();
+        Assert.Equal(1, runs);
+        GameApp.ResetStatics();
+    }
+
     private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main)
     {
         var host = new HeadlessHost();
@@ -127,6 +155,17 @@ public sealed class LoadingScreenTests
         host.Runtime.Scenes.Register(GameApp.MainSceneIndex, "Main", s => main(s));
         host.Runtime.Scenes.LoadNow(GameApp.LoadingSceneIndex);
         return host;
+    }
+
+    private sealed class FirstFrameWatcher : Component
+    {
+        public Action<bool>? Seen;
+
+        protected override void OnUpdate()
+        {
+            Seen?.Invoke(StartupWork.Started);
+            Seen = null;
+        }
     }
 
     private sealed class SlowFirstFrame : Component
