@@ -3,7 +3,7 @@ using Clinkvale.Engine;
 namespace Clinkvale;
 
 /// <summary>
-/// The loading scene's component: once its first frame is on screen it starts the start-up jobs; one second after, it starts loading the main scene in the
+/// The loading scene's component: once its first frame is on screen it starts the start-up jobs, and one second after, the main scene's load in the
 /// background and fills the bar in step with the load; the main scene takes over as soon as it is built, whether
 /// or not the full bar has had its second.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class LoadingScreen : Component
 
     /// <summary>Shows the bar's fill as a percentage, when set.</summary>
     public Text? PercentLabel;
+
+    /// <summary>The run whose start-up work this screen starts and whose first frame it reports.</summary>
+    public RunningGame Run = null!;
 
     private bool _loadingComplete;
 
@@ -36,8 +39,8 @@ public sealed class LoadingScreen : Component
         yield return Wait.EndOfFrame;
 
         // The workers start once the first frame is up: on a machine of few cores they would hold it back.
-        StartupWork.Start();
-        StartupReport.FirstFrameShown();
+        Run.StartupWork.Start();
+        StartupReport.FirstFrameShown(Run);
         yield return Wait.RealSeconds(1f);
         StartRoutine(LoadSceneAsync(mainSceneIndex));
     }

@@ -79,10 +79,10 @@ public sealed class LoadingScreenTests
         Tuning tuning = GameRun.BuiltInTuning();
         using var store = KeyValueStore.OpenInMemory();
         using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
-        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
+        RunningGame game = GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
         Assert.Equal(GameApp.LoadingSceneIndex, host.Runtime.ActiveScene.BuildIndex);
-        Assert.Contains("sounds", StartupWork.Names);
-        Assert.Contains("code", StartupWork.Names);
+        Assert.Contains("sounds", game.StartupWork.Names);
+        Assert.Contains("code", game.StartupWork.Names);
 
         // The bottles stand pinned above the middle of the loading camera's view from the first frame.
         host.Step();
@@ -91,7 +91,7 @@ public sealed class LoadingScreenTests
         Assert.All(bottles, b => Assert.Equal(ViewportHandler.Instance!.MiddleCenter.Y + 1.55f, b.Transform.Position.Y, 4));
 
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == GameApp.MainSceneName, 90), "the main scene never took over");
-        Assert.True(StartupWork.IsDone);
+        Assert.True(game.StartupWork.IsDone);
         Assert.True(Component.Exists(ManagerLevel.Instance));
         Assert.True(Component.Exists(UIManager.Instance));
         Assert.Null(host.Runtime.FindFirst<LoadingScreen>());
@@ -123,35 +123,35 @@ public sealed class LoadingScreenTests
     [Fact]
     public void TheStartUpJobs_StartOnceTheFirstFrameIsOnScreen_AndOnlyOnce()
     {
-        GameApp.ResetStatics();
+        var run = new RunningGame();
         int runs = 0;
-        StartupWork.Add("probe", () => Interlocked.Increment(ref runs));
-        using var host = LoadingHost(s =>
-        {
-            _ = new SceneObject("Main thing");
-            return null;
-        });
+        run.StartupWork.Add("probe", () => Interlocked.Increment(ref runs));
+        using var host = LoadingHost(
+            s =>
+            {
+                _ = new SceneObject("Main thing");
+                return null;
+            },
+            run);
 
-        // Built, and all through the first frame (its update and its drawing), nothing has started.
-        Assert.False(StartupWork.Started);
+        // Built, and all through the first frame's update, nothing has started.
+        Assert.False(run.StartupWork.Started);
         bool startedInFirstFrame = true;
-        new SceneObject("Watcher").AddComponent<FirstFrameWatcher>().Seen = started => startedInFirstFrame = started;
+        new SceneObject("Watcher").AddComponent<FirstFrameWatcher>().Seen = () => startedInFirstFrame = run.StartupWork.Started;
         host.Step();
         Assert.False(startedInFirstFrame);
-        Assert.True(StartupWork.Started);
+        Assert.True(run.StartupWork.Started);
 
-        LoadingScreen screen = host.Runtime.FindFirst<LoadingScreen>()!;
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == "Main", 200));
-        StartupWork.Start();
-        StartupWork.WaitAll();
+        run.StartupWork.Start();
+        run.StartupWork.WaitAll();
         Assert.Equal(1, runs);
-        GameApp.ResetStatics();
     }
 
-    private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main)
+    private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main, RunningGame? run = null)
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex));
+        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex, run ?? new RunningGame()));
         host.Runtime.Scenes.Register(GameApp.MainSceneIndex, "Main", s => main(s));
         host.Runtime.Scenes.LoadNow(GameApp.LoadingSceneIndex);
         return host;
@@ -159,11 +159,11 @@ public sealed class LoadingScreenTests
 
     private sealed class FirstFrameWatcher : Component
     {
-        public Action<bool>? Seen;
+        public Action? Seen;
 
         protected override void OnUpdate()
         {
-            Seen?.Invoke(StartupWork.Started);
+            Seen?.Invoke();
             Seen = null;
         }
     }
