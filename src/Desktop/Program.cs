@@ -13,7 +13,7 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
-        StartupClock.Mark("entry point");
+        StartupClock.MarkSteps("entry point");
         var crashes = new CrashWatch();
         AppDomain.CurrentDomain.UnhandledException += crashes.OnUnhandled;
 
