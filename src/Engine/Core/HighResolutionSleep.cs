@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// A sleep of a millisecond that lasts about a millisecond. Linux sleeps to the microsecond already; Windows
