@@ -5,7 +5,7 @@ using Clinkvale.Bench;
 var benches = new (string Name, Func<string[], int> Run, string Targets)[]
 {
     ("tweens", _ => TweenBench.Run(), "2000 live tweens: update p99 <= 0.2 ms, 0 B allocated a frame"),
-    ("store", _ => StoreBench.Run(), "20,000 saves: none above 1 ms; a save while another holds the lock written after release"),
+    ("store", _ => StoreBench.Run(), "20,000 saves: none above 1 ms; 200 saves while another connection holds the write lock: none above 1 ms, all written after release"),
     ("physics", PhysicsBench.Run, "V of 53 gold bottles breaking: step p99 <= 2 ms"),
     ("game", GameBench.Run, "headless frame, every layout at scale 1 and 10: p99 <= 2 ms"),
     ("sweep", SweepBench.Run, "scale 10: 300 bottles p99 <= 8 ms; 10 bottles no slower than with the step on one thread (p99 within 10 % or 0.05 ms)"),

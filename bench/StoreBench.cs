@@ -6,8 +6,10 @@ namespace Clinkvale.Bench;
 
 /// <summary>
 /// Save latency of the key-value store: one SetInt followed by Save, as the game saves coins after a bottle
-/// break, over 20,000 saves (enough to cross many journal checkpoints); then the cost of a save while another
-/// program holds the file's write lock.
+/// break, over 20,000 saves (enough to cross many journal checkpoints); then the same saves while another
+/// program holds the file's write lock, which must cost no more (the store's thread writes them once the lock
+/// is free), and the time from the lock's release until they are in the file.
+/// Targets: no save above 1 ms, with the lock free and with it held; the held-back saves written after release.
 /// </summary>
 public static class StoreBench
 {
@@ -73,41 +75,81 @@ public static class StoreBench
         Console.WriteLine($"store allocation: {readAlloc / 1000.0:F0} B per read, {writeAlloc / 1000.0:F0} B per save");
         var verdict = new Verdict("store");
         verdict.AtMost("saves above 1 ms", overOneMs, 0, $"of {Samples}");
-        verdict.AtLeast("written once a held lock is released", HeldLock(store) ? 1 : 0, 1, "");
+        (int lockedOverOneMs, bool written) = HeldLock(store);
+        verdict.AtMost("saves above 1 ms while another connection holds the write lock", lockedOverOneMs, 0, $"of {LockedSamples}");
+        verdict.AtLeast("written once a held lock is released", written ? 1 : 0, 1, "");
         return verdict.Close();
     }
 
-    /// <summary>Saves while another connection holds the write lock: each must give up within a few milliseconds.</summary>
-    private static bool HeldLock(KeyValueStore store)
+    /// <summary>
+    /// Saves while another connection holds the write lock, a frame apart, in turns of a lock held for a moment
+    /// (a few saves) and held on (many): none may wait for the lock; returns how many took above 1 ms, and
+    /// whether the last value reached the file once the lock was released.
+    /// </summary>
+    private static (int OverOneMs, bool Written) HeldLock(KeyValueStore store)
     {
         using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store.Path, Pooling = false }.ToString());
         other.Open();
-        using (SqliteCommand begin = other.CreateCommand())
-        {
-            begin.CommandText = "BEGIN IMMEDIATE";
-            begin.ExecuteNonQuery();
-        }
+        var locked = new List<double>();
+        var release = new List<double>();
+        bool written = true;
+        int value = 0;
 
-        var locked = new double[LockedSamples];
-        for (int i = 0; i < LockedSamples; i++)
+        // The first save that meets the lock takes a millisecond or so once in the process (its first
+        // exception): warmed up like the rest, and then measured afresh.
+        long warmEnd = Stopwatch.GetTimestamp() + (long)(Warmup.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < warmEnd)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            store.SetInt("CoinCurrentSave", i);
+            Execute(other, "BEGIN IMMEDIATE");
+            store.SetInt("CoinCurrentSave", ++value);
             store.Save();
-            locked[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
             Thread.Sleep(1);
+            Execute(other, "ROLLBACK");
+            SpinWait.SpinUntil(() => !store.HasDeferredWrites, TimeSpan.FromSeconds(10));
         }
 
-        using (SqliteCommand end = other.CreateCommand())
+        for (int round = 0; locked.Count < LockedSamples; round++)
         {
-            end.CommandText = "ROLLBACK";
-            end.ExecuteNonQuery();
+            Execute(other, "BEGIN IMMEDIATE");
+            int saves = Math.Min(round % 2 == 0 ? 5 : 45, LockedSamples - locked.Count);
+            for (int i = 0; i < saves; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                store.SetInt("CoinCurrentSave", ++value);
+                store.Save();
+                locked.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
+                Thread.Sleep(1);
+            }
+
+            Execute(other, "ROLLBACK");
+            long released = Stopwatch.GetTimestamp();
+            bool done = SpinWait.SpinUntil(() => !store.HasDeferredWrites, TimeSpan.FromSeconds(10));
+            release.Add((Stopwatch.GetTimestamp() - released) * 1e3 / Stopwatch.Frequency);
+            written &= done && store.SaveProblem is null && Read(other) == value;
         }
 
-        bool written = SpinWait.SpinUntil(() => store.SaveProblem is null && !store.HasDeferredWrites, TimeSpan.FromSeconds(10));
-        Array.Sort(locked);
-        Console.WriteLine($"store save with the write lock held elsewhere: median {Median(locked):F1} us, p99 {P99(locked):F1} us, max {locked[^1]:F1} us over {LockedSamples}; written after release: {(written ? "yes" : "NO")}");
-        return written;
+        int overOneMs = locked.Count(s => s > 1000);
+        double[] sorted = [.. locked];
+        Array.Sort(sorted);
+        release.Sort();
+        Console.WriteLine($"store save with the write lock held elsewhere: median {Median(sorted):F1} us, p99 {P99(sorted):F1} us, max {sorted[^1]:F1} us; {overOneMs} of {sorted.Length} above 1 ms");
+        release.Sort();
+        Console.WriteLine($"store held-back saves in the file after the lock's release: median {release[release.Count / 2]:F2} ms, max {release[^1]:F2} ms over {release.Count} holds; all written: {(written ? "yes" : "NO")}");
+        return (overOneMs, written);
+    }
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static long Read(SqliteConnection c)
+    {
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'CoinCurrentSave'";
+        return cmd.ExecuteScalar() is long v ? v : -1;
     }
 
     private static double Median(double[] sorted) => sorted[sorted.Length / 2];

@@ -9,7 +9,8 @@ namespace Clinkvale.Bench;
 /// Ten bottles run twice, with the physics step on one thread (as before steps could use several) and as the
 /// game runs it, side by side in the same conditions.
 /// Options: --warmup S (default 3), --levels N (levels per count, default 2), --counts 10,35,...,
-/// --threads-from N (awake bodies from which a step uses several threads; default the engine's).
+/// --threads-from N (awake bodies from which a step uses several threads; default the engine's); --threshold runs
+/// <see cref="ThresholdSweep"/> instead (step time against awake bodies, on one thread and on several).
 /// Targets: 300 bottles at scale 10 p99 at most 8 ms; 10 bottles at scale 10 no slower than on one thread (p99
 /// within 10 % or 0.05 ms).
 /// </summary>
@@ -17,6 +18,11 @@ public static class SweepBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--threshold"))
+        {
+            return ThresholdSweep.Run(args);
+        }
+
         double warmup = BenchArgs.Double(args, "--warmup", 3);
         int levels = BenchArgs.Int(args, "--levels", 2);
         int[] counts = BenchArgs.Ints(args, "--counts", [10, 35, 53, 100, 150, 300]);

@@ -57,10 +57,13 @@ public sealed class GameRun : IDisposable
             services = b.ChangeServices(services);
         }
 
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
+        Game = GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the started game keeps while it runs (the built-in player, the start-up work).</summary>
+    public RunningGame Game { get; }
 
     /// <summary>The local SDKs, when the builder asked for them.</summary>
     public global::Clinkvale.Sdk.LocalServices? Services { get; }
@@ -84,6 +87,9 @@ public sealed class GameRun : IDisposable
     public CanvasUI Canvas => UIManager.Instance.canvasUI;
 
     public MoveBall Launcher => ManagerLevel.Instance.moveBall;
+
+    /// <summary>The strike's effects of the scene now running, with the REDUCE MOTION switch as their <c>Settings</c>.</summary>
+    public StrikeFeel Feel => Host.Runtime.FindFirst<StrikeFeel>()!;
 
     public Phase Phase => UIManager.Instance.canvasUI.phaseCurrent;
 

@@ -16,11 +16,13 @@ namespace Clinkvale.Engine.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>
-    /// Awake bodies from which a step runs on several threads by default: measured on the game's layouts, a
-    /// step of 200 bodies took 1.1 ms on 7 threads against 1.9 ms on one, while below about 25 the threads cost
-    /// more than they saved and at 50 they break even.
+    /// Awake bodies from which a step runs on several threads by default: measured on the game's levels
+    /// dropping at ten times speed (bench: sweep --threshold), a step of 96 to 127 awake bodies took 0.37 ms on
+    /// several threads against 0.45 ms on one, and 128 to 191 bodies 0.65-0.73 ms against 1.0 ms; from 64 to 95
+    /// one thread was as fast or faster (0.26 ms, its p99 lower), and below that both were within a few
+    /// hundredths of a millisecond.
     /// </summary>
-    public const int DefaultThreadedFromAwakeBodies = 64;
+    public const int DefaultThreadedFromAwakeBodies = 96;
 
     // Jitter's worker threads are one pool for the process: one world steps on them at a time; another world
     // wanting them meanwhile steps on its own thread, to the same result.

@@ -26,10 +26,11 @@ namespace Clinkvale.Engine.Storage;
 /// </para>
 /// <para>
 /// A file that cannot be used is set aside (see <see cref="StoreFile"/>), <see cref="StartupProblem"/> tells
-/// the player, and the store starts empty. When another program holds the file's lock, a write waits a few
-/// milliseconds at most; it then stays in memory and the store's thread retries it. A write that cannot be made
-/// for longer (a lock held on, a full disk, a file turned read-only) logs one error and sets
-/// <see cref="SaveProblem"/> until a retry succeeds. Nothing here throws to the caller.
+/// the player, and the store starts empty. When another program holds the file's lock, a write does not wait
+/// for it: it stays in memory and the store's thread retries it within a millisecond or two, then further and
+/// further apart (up to 10 ms) while the lock is held, and writes everything held back in one transaction,
+/// the latest value of each key. A write that cannot be made for longer (a lock held on, a full disk, a file
+/// turned read-only) logs one error and sets <see cref="SaveProblem"/> until a retry succeeds. Nothing here throws to the caller.
 /// </para>
 /// <para>Each store is safe to use from several threads; each call holds the store's lock.</para>
 /// </summary>
@@ -43,7 +44,8 @@ public sealed class KeyValueStore : IDisposable
         "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','text')), value NOT NULL)";
 
     private const int DefaultBusySeconds = 5;
-    private const int WriteBusyMilliseconds = 3;
+    // A write never waits on another program's lock: the frame that saves would wait with it.
+    private const int WriteBusyMilliseconds = 0;
     private const int CloseBusyMilliseconds = 1000;
     private const int CheckpointEveryCommits = 100;
     private const long JournalSizeLimitBytes = 1 << 20;
@@ -257,8 +259,8 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// Makes every write so far durable: writes are committed as they are made, so this only has work to do
-    /// after an earlier write was held back, and that work is the store's thread's (it retries every few tens of
-    /// milliseconds); this never waits on it.
+    /// after an earlier write was held back, and that work is the store's thread's (it retries within milliseconds);
+    /// this never waits on it.
     /// </summary>
     public void Save()
     {
@@ -325,15 +327,7 @@ public sealed class KeyValueStore : IDisposable
                 return;
             }
 
-            try
-            {
-                StoreFile.SetBusyTimeout(_connection, 0);
-                TryWritePending();
-            }
-            finally
-            {
-                StoreFile.SetBusyTimeout(_connection, WriteBusyMilliseconds);
-            }
+            TryWritePending();
         }
     }
 

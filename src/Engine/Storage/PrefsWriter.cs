@@ -6,7 +6,7 @@ namespace Clinkvale.Engine.Storage;
 /// <summary>
 /// The store's prepared writes, stepped through SQLite itself rather than through <see cref="SqliteCommand"/>:
 /// the command layer retries a locked file for whole seconds, while a write made on the frame thread must give
-/// up after the connection's own lock wait (a few milliseconds) and leave the retry to the store's thread.
+/// up at once on a lock held elsewhere and leave the retry to the store's thread.
 /// Every failure is thrown as a <see cref="SqliteException"/> with SQLite's code.
 /// </summary>
 internal sealed class PrefsWriter : IDisposable

@@ -10,7 +10,10 @@ namespace Clinkvale.Engine.Storage;
 /// </summary>
 internal sealed class StoreWorker : IDisposable
 {
-    private const int RetryMilliseconds = 50;
+    // A lock held for a moment (another program's save) is retried within a millisecond or two; one held on
+    // is retried less and less often, up to every 10 ms, so that the writes still land soon after it is let go.
+    private const int FirstRetryMilliseconds = 1;
+    private const int LongestRetryMilliseconds = 10;
 
     /// <summary>After a burst of writes, the rest of the journal is folded in once things are quiet.</summary>
     private const int IdleCheckpointMilliseconds = 1000;
@@ -22,6 +25,7 @@ internal sealed class StoreWorker : IDisposable
     private SqliteConnection? _checkpointConnection;
     private volatile bool _stopping;
     private bool _checkpointFailed;
+    private int _retryWait = FirstRetryMilliseconds;
 
     internal StoreWorker(KeyValueStore store, string path)
     {
@@ -52,7 +56,7 @@ internal sealed class StoreWorker : IDisposable
         {
             while (!_stopping)
             {
-                int wait = _store.HasDeferredWrites ? RetryMilliseconds
+                int wait = _store.HasDeferredWrites ? _retryWait
                     : _store.HasUncheckpointedCommits ? IdleCheckpointMilliseconds
                     : Timeout.Infinite;
                 bool woken = _wake.WaitOne(wait);
@@ -64,6 +68,9 @@ internal sealed class StoreWorker : IDisposable
                 if (_store.HasDeferredWrites)
                 {
                     _store.RetryDeferred();
+                    _retryWait = !_store.HasDeferredWrites ? FirstRetryMilliseconds
+                        : woken ? _retryWait
+                        : Math.Min(_retryWait * 2, LongestRetryMilliseconds);
                 }
 
                 int commits = _store.CheckpointDue(idle: !woken);

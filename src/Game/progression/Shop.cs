@@ -44,9 +44,6 @@ public sealed class Shop
     // Pays for upgrades and raises their levels; handed over by the scene builder.
     internal Progress Progress = null!;
 
-    /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
-    internal static Action? BetweenWrites;
-
     internal int IndexBall => CurrentIndexPriceBall;
 
     internal int IndexSize => CurrentIndexPriceSize;

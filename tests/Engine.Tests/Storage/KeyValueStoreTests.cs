@@ -346,11 +346,14 @@ public sealed class KeyValueStoreTests
         {
             store.FailAfter = TimeSpan.FromMilliseconds(100);
             store.SetInt("coins", 1);
+            store.SetInt("skin", 2);
             using (SqliteConnection other = RawSqlite.Open(dir.StoreFile))
             {
                 RawSqlite.Execute(other, "BEGIN IMMEDIATE");
                 store.SetInt("coins", 42);
                 store.SetInt("level", 3);
+                store.DeleteKey("skin");
+                store.SetInt("level", 4);
                 Assert.Equal(42, store.GetInt("coins"));
                 Assert.True(SpinWait.SpinUntil(() => store.SaveProblem is not null, TimeSpan.FromSeconds(10)), "the held-back write was never reported");
                 Assert.Contains("another program is holding the save file", store.SaveProblem);
@@ -361,7 +364,8 @@ public sealed class KeyValueStoreTests
 
             Assert.True(SpinWait.SpinUntil(() => store.SaveProblem is null, TimeSpan.FromSeconds(10)), "the retry never wrote the values");
             Assert.Equal(43L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'coins'").Single()[0]);
-            Assert.Equal(3L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'level'").Single()[0]);
+            Assert.Equal(4L, RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'level'").Single()[0]);
+            Assert.Empty(RawSqlite.Query(dir.StoreFile, "SELECT value FROM prefs WHERE key = 'skin'"));
         }
 
         using KeyValueStore reopened = KeyValueStore.Open(dir.Path);

@@ -241,7 +241,7 @@ public sealed class StackingTests
             new Thing(
                 "full-screen ad",
                 UiLayers.FullScreenAd,
-                () => overlay = AdOverlay.Open(new AdOverlayRequest { Kind = AdKind.Interstitial, Creative = AdCreative.Next(), CloseAfterSeconds = 3 }),
+                () => overlay = AdOverlay.Open(new AdOverlayRequest { Kind = AdKind.Interstitial, Creative = AdCreative.InTurn(0), CloseAfterSeconds = 3 }),
                 () => overlay?.Close(),
                 e => e.Canvas.Owner.Name == AdOverlay.RootName,
                 false),
