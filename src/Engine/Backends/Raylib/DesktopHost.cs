@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Clock = Options.FixedDt is > 0 and var dt ? new VirtualClock(dt) : new RealClock();
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { KeepStillPicture = Options.StillPicture };
         var taps = new DesktopKeyTaps();
         Runtime = new Runtime(new RuntimeOptions
         {

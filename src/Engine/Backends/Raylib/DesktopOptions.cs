@@ -53,6 +53,9 @@ public sealed record DesktopOptions
     /// <summary>Starts in borderless full screen (the player left it so last time).</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>Keeps the meshes that stand still in a picture of their own instead of drawing them every frame (see <see cref="RaylibRenderer.KeepStillPicture"/>).</summary>
+    public bool StillPicture { get; init; } = true;
+
     /// <summary>The window's icon (the task bar, the window switcher); null: the system's.</summary>
     public Texture? Icon { get; init; }
 }

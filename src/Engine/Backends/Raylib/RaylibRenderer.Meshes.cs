@@ -14,7 +14,8 @@ using Raylib = Raylib_cs.Raylib;
 public sealed unsafe partial class RaylibRenderer
 {
 
-    private int DrawOpaque(RenderWorld world, in CameraView view)
+    /// <summary>Queues the opaque meshes the camera sees (followed for the still picture when <paramref name="follow"/>), near first, and gathers the transparent ones.</summary>
+    private int QueueMeshes(RenderWorld world, in CameraView view, bool follow)
     {
         int transparent = 0;
         List<MeshRenderer> renderers = world.Renderers;
@@ -52,10 +53,10 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            Queue(mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
+            Queue(follow ? r : null, mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
         }
 
-        DrawQueued();
+        SortQueue();
         return transparent;
     }
 

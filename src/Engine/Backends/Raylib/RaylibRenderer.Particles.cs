@@ -107,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer
             if (_instancing && !transparent)
             {
                 // Opaque pieces all of one mesh and material: one draw for the lot.
-                Queue(mesh, mat, model, c, depth: 0f);
+                Queue(null, mesh, mat, model, c, depth: 0f);
             }
             else
             {
@@ -115,7 +115,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
 
-        DrawQueued();
+        DrawQueued(QueuePick.All, making: false);
 
         if (transparent)
         {
