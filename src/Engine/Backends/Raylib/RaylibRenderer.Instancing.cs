@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
 using EColor = Clinkvale.Engine.Core.Color;
 using Material = Clinkvale.Engine.Rendering.Material;
