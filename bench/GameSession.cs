@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 
@@ -12,6 +14,7 @@ public sealed class GameSession : IDisposable
     private readonly string _dir;
     private readonly KeyValueStore _store;
     private readonly HeadlessHost _host;
+    private readonly RunningGame _game;
     private readonly Stopwatch _watch = new();
 
     public GameSession(int seed, Func<Tuning, Tuning>? tune = null, bool autoplay = true, bool loadingScene = false)
@@ -28,7 +31,7 @@ public sealed class GameSession : IDisposable
         _store = KeyValueStore.Open(_dir);
         _store.SetInt(ContainerPathSave.OpenFirstTimePrivacy, 1);
         _host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataDirectory = _dir, Prefs = _store });
-        GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir, SkipLoadingScene = !loadingScene });
+        _game = GameApp.Start(_host.Runtime, new GameOptions { Tuning = tuning, Autoplay = autoplay, DataDirectory = _dir, SkipLoadingScene = !loadingScene });
 
         // Through the loading scene, as a player starts: its bar, its workers, then the main scene.
         for (int i = 0; i < 10_000 && ManagerLevel.Instance is not { IsAlive: true }; i++)
@@ -107,7 +110,7 @@ public sealed class GameSession : IDisposable
         CanvasUI c = UIManager.Instance.canvasUI;
         return $"level {level.roundCurrent}, phase {c.phaseCurrent}, spawning {GeneratorBottle.Instance.isSpawning}, sequence {level.checkNewLevel}, "
             + $"bottles left {level.nBottlesInGame}, balls {GeneratorBall.NBallCurrent}/{GeneratorBall.NBallUsable}, ball out {level.moveBall.IsUsage}, "
-            + $"throws {GameApp.Autoplayer?.Throws}, level panel {c.levelCompletePanel.ActiveInHierarchy}, time scale {Runtime.TimeScale}";
+            + $"throws {_game.Autoplayer?.Throws}, level panel {c.levelCompletePanel.ActiveInHierarchy}, time scale {Runtime.TimeScale}";
     }
 
     public void Dispose()

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 
@@ -59,7 +61,7 @@ public static class PacingBench
         // stays well inside the interval, so the figures are the pacing's own. Then the game itself, autoplayed.
         host.Runtime.Scenes.Register(90, "Pacing Light", scene =>
         {
-            LoadingSceneBuilder.Build(scene, GameApp.MainSceneIndex);
+            LoadingSceneBuilder.Build(scene, GameApp.MainSceneIndex, new RunningGame());
             foreach (SceneObject root in scene.Roots)
             {
                 Component.Destroy(root.GetComponent<LoadingScreen>());

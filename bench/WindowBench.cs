@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Storage;
 using Raylib_cs;
 
 namespace Clinkvale.Bench;
@@ -14,7 +15,8 @@ namespace Clinkvale.Bench;
 /// Options: --frames N (measured game frames, default 1200), --warmup S (wall seconds, default 4), --size WxH,
 /// --fixed (the virtual clock: the same frames every run, drawn as fast as they can be, after 600 frames of warm-up),
 /// --msaa on|off (force multisampling; by default the window decides as the game's does: off on a software rasteriser),
-/// --screenshot PATH (a PNG of the last measured frame, to compare pictures of runs on the virtual clock), --idle.
+/// --screenshot PATH (a PNG of the last measured frame, to compare pictures of runs on the virtual clock), --idle,
+/// --still on|off (the renderer's still picture of the meshes that stand still; on by default, as the game runs).
 /// Targets: at 540 x 960, process CPU at most 1.0 core idle and 1.5 cores in play; at 1280 x 720, at least 95 % of the
 /// frames within 17.5 ms. On the virtual clock (--fixed) the frames are not paced and no target applies.
 /// </summary>
@@ -34,6 +36,7 @@ public static class WindowBench
         int height = int.Parse(size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
 
         string? shot = args.Contains("--screenshot") ? args[Array.IndexOf(args, "--screenshot") + 1] : null;
+        bool still = (args.Contains("--still") ? args[Array.IndexOf(args, "--still") + 1] : "on") != "off";
         string msaa = args.Contains("--msaa") ? args[Array.IndexOf(args, "--msaa") + 1] : "auto";
         DesktopWindow.Multisample = msaa switch
         {
@@ -49,6 +52,8 @@ public static class WindowBench
         var swap = new List<double>(frames);
         var calls = new List<double>(frames);
         var triangles = new List<double>(frames);
+        var kept = new List<double>(frames);
+        int made = 0;
         var work = new List<double>(frames);
         TimeSpan cpuBefore = default;
         double wallSeconds = 0;
@@ -76,6 +81,7 @@ public static class WindowBench
                 }
 
                 using var owned = host;
+                host.Renderer.KeepStillPicture = still;
                 renderer = $"{DesktopWindow.RendererName ?? "renderer unknown"}{(DesktopWindow.SoftwareRenderer ? " (software)" : "")}, {DesktopWindow.Multisampling}";
                 (bareFps, bareP99, bareCpu) = BareLoop(600, tuning.Shell.SleepMarginMs / 1000.0);
                 GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning, Autoplay = !idle, DataDirectory = dir });
@@ -86,6 +92,7 @@ public static class WindowBench
                 }
 
                 RaylibRenderer r = host.Renderer;
+                int madeBefore = r.StillPicturesMade;
                 cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long last = Stopwatch.GetTimestamp();
                 long first = last;
@@ -105,12 +112,14 @@ public static class WindowBench
                     swap.Add(r.SwapMillisecondsLastFrame);
                     calls.Add(r.DrawCallsLastFrame);
                     triangles.Add(r.TrianglesLastFrame);
+                    kept.Add(r.MeshesFromStillPictureLastFrame);
 
                     // The frame's own work: everything but the pacing's wait at its end.
                     work.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds - host.Runtime.EndOfFrameMillisecondsLastFrame);
                 }
 
                 cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+                made = r.StillPicturesMade - madeBefore;
                 wallSeconds = Stopwatch.GetElapsedTime(first).TotalSeconds;
             }
         }
@@ -136,6 +145,9 @@ public static class WindowBench
         Console.WriteLine($"  drawing issued (frame thread, CPU-bound): median {Median(draw):F2} ms, p99 {P(draw, 0.99):F2} ms, max {Max(draw):F2} ms; flush and swap: median {Median(swap):F2} ms, p99 {P(swap, 0.99):F2} ms, max {Max(swap):F2} ms");
         Console.WriteLine($"  process CPU, all threads (the software rasteriser's among them, pacing spin included): {cores:F2} cores, {cpu.TotalMilliseconds / Math.Max(1, intervals.Count):F2} ms a frame");
         Console.WriteLine($"  mesh draw calls per frame: median {Median(calls):F0}, max {(calls.Count > 0 ? calls.Max() : 0):F0}; triangles median {Median(triangles):F0}");
+        Console.WriteLine(still
+            ? $"  still picture: on; meshes taken from it per frame: median {Median(kept):F0}, min {(kept.Count > 0 ? kept.Min() : 0):F0}; made {made} times in the measured frames"
+            : "  still picture: off (every mesh drawn every frame)");
         if (fixedClock)
         {
             Console.WriteLine("  on the virtual clock: no target applies");

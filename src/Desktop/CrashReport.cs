@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale.Desktop;
 
@@ -13,9 +13,6 @@ namespace Clinkvale.Desktop;
 internal static class CrashReport
 {
     private static readonly ConditionalWeakTable<Exception, string> Written = [];
-
-    /// <summary>The data directory of the run, for errors that reach no catch (set once it is known).</summary>
-    public static string? Directory { get; set; }
 
     /// <summary>The game's version as <c>--version</c> prints it.</summary>
     public static string Version =>
@@ -82,19 +79,6 @@ internal static class CrashReport
     public static string WindowText(string? report) => report is not null
         ? $"Clinkvale stopped on an unexpected error.\n\nA crash report was written to\n{report}\n\nClose the window to quit."
         : "Clinkvale stopped on an unexpected error.\n\nNo crash report could be written; the log says what happened.\n\nClose the window to quit.";
-
-    /// <summary>For errors on threads that no catch reaches: the report and the line, then the process ends as .NET ends it.</summary>
-    public static void OnUnhandled(object? sender, UnhandledExceptionEventArgs args)
-    {
-        if (args.ExceptionObject is not Exception error)
-        {
-            return;
-        }
-
-        string? report = Directory is { } dir ? Write(dir, error, DateTime.UtcNow) : null;
-        Log.Error($"Clinkvale stopped on an unexpected error: {error}");
-        Console.Error.WriteLine(Line(error, report));
-    }
 
     private static unsafe string? WineVersion()
     {

@@ -2,7 +2,12 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Desktop;
@@ -13,10 +18,11 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
-        AppDomain.CurrentDomain.UnhandledException += CrashReport.OnUnhandled;
+        var crashes = new CrashWatch();
+        AppDomain.CurrentDomain.UnhandledException += crashes.OnUnhandled;
 
         // No response files: "@name" is an argument like any other, never a file to read (a pipe, /dev/zero).
-        ParseResult parsed = BuildCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        ParseResult parsed = BuildCommand(crashes).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             foreach (ParseError error in parsed.Errors)
@@ -31,7 +37,7 @@ public static class Program
         return parsed.Invoke();
     }
 
-    internal static RootCommand BuildCommand()
+    internal static RootCommand BuildCommand(CrashWatch? crashes = null)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the game keeps its store, logs, analytics and inbox (default: $XDG_DATA_HOME/clinkvale)." };
         dataDir.Validators.Add(r => Refuse(r, string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()), "--data-dir names no directory."));
@@ -72,6 +78,7 @@ public static class Program
             IconPath = pr.GetValue(icon),
             Show = pr.GetValue(show),
             Verbose = pr.GetValue(verbose),
+            Crashes = crashes,
         }));
         return root;
     }
@@ -145,7 +152,11 @@ public static class Program
             return ExitCodes.DataDirectoryInUse;
         }
 
-        CrashReport.Directory = dataDir;
+        if (o.Crashes is not null)
+        {
+            o.Crashes.Directory = dataDir;
+        }
+
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "player.log")) { Verbose = o.Verbose };
         var console = new ConsoleLogSink { ShowInfo = !o.Headless, FileLog = fileLog };
         Log.AddSink(fileLog);
@@ -369,4 +380,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Runs just before the game starts on its host (tests make the start fail there).</summary>
     public Action? BeforeGame { get; init; }
+
+    /// <summary>Where an error that reaches no catch is reported; the run tells it the data directory.</summary>
+    public CrashWatch? Crashes { get; init; }
 }

@@ -1,6 +1,7 @@
-using System.Reflection;
 using System.Text.Json;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale;
 
@@ -43,12 +44,6 @@ public static class GameApp
 
     /// <summary>Name of the main scene.</summary>
     public const string MainSceneName = "Main";
-
-    /// <summary>The built-in player, when autoplay is on.</summary>
-    public static Autoplay? Autoplayer { get; private set; }
-
-    /// <summary>The ads SDK, analytics and messaging of the running game, if it has them.</summary>
-    public static GameServices? Services { get; private set; }
 
     /// <summary>Reads the tuning from a file, or the built-in one; null with a message naming the field on a broken file.</summary>
     public static Tuning? LoadTuning(string? path, out string? error)
@@ -121,32 +116,44 @@ public static class GameApp
         return tuning;
     }
 
-    /// <summary>Registers the scenes on the runtime and opens the loading scene (or the main scene at once, when asked).</summary>
-    public static void Start(Runtime runtime, GameOptions options)
+    /// <summary>
+    /// Registers the scenes on the runtime and opens the loading scene (or the main scene at once, when asked);
+    /// returns what the run keeps while it lasts.
+    /// </summary>
+    public static RunningGame Start(Runtime runtime, GameOptions options)
     {
         ResetStatics();
         StoredValues.Check(runtime.Prefs);
-        Services = options.Services;
+        var run = new RunningGame(options.Services);
         runtime.Ui.FocusRingColor = UiArt.FocusRing;
-        runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex));
-        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options));
+        runtime.Scenes.Register(LoadingSceneIndex, LoadingSceneName, scene => LoadingSceneBuilder.Build(scene, MainSceneIndex, run));
+        runtime.Scenes.Register(MainSceneIndex, MainSceneName, scene => MainSceneBuilder.Build(scene, options, run));
         if (options.Autoplay)
         {
-            Autoplayer = new Autoplay(runtime);
-            runtime.Input.Override = Autoplayer;
+            run.Autoplayer = new Autoplay(runtime);
+            runtime.Input.Override = run.Autoplayer;
         }
 
         if (options.SkipLoadingScene)
         {
             runtime.Scenes.LoadNow(MainSceneIndex);
-            return;
+            return run;
         }
 
-        StartupJobs.AddAll();
+        StartupJobs.AddAll(run.StartupWork);
         runtime.Scenes.LoadNow(LoadingSceneIndex);
+        return run;
     }
 
-    /// <summary>A fresh run starts every program-wide value afresh (tests start many runs in one process).</summary>
+    /// <summary>
+    /// A fresh run starts every program-wide value afresh (tests start many runs in one process). These are
+    /// the game's only statics; each is one the game's design makes program-wide (docs/names.md, "Statics the
+    /// game keeps"): the ball supply's counters and the ad pacing (static classes), the ad spawner's once-a-run
+    /// flag, the ad controller with its reward callback and the ad ids, the services start-up, the audio
+    /// manager that outlives scene loads and the viewport created last. The scene singletons need no reset: a
+    /// destroyed instance counts as none, and the next scene's registers itself. What else a run keeps is in
+    /// its <see cref="RunningGame"/> and the objects the scene builders hand around.
+    /// </summary>
     internal static void ResetStatics()
     {
         GeneratorBall.ResetForNewRun();
@@ -154,8 +161,8 @@ public static class GameApp
         AdsConfig.ResetForNewRun();
         AdsManager.isInitialised = false;
         AdsMediation.ResetForNewRun();
+        AdIds.instance = null;
         ServicesInitialization.ResetForNewRun();
-        StartupWork.Clear();
-        Autoplayer = null;
+        ViewportHandler.ResetForNewRun();
     }
 }

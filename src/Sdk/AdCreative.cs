@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
 
 namespace Clinkvale.Sdk;
 
@@ -13,12 +14,6 @@ internal sealed record AdCreative(string Brand, string Headline, string Tagline,
         new("Rocket", "ROCKET RAMEN", "Hot noodles in three minutes", "ORDER NOW", Color.FromHex("#ff8c1a"), Color.FromHex("#2b2d42"), Color.FromHex("#2b1400")),
     ];
 
-    private static int _next;
-
-    /// <summary>The next creative in turn.</summary>
-    public static AdCreative Next()
-    {
-        int i = Interlocked.Increment(ref _next);
-        return All[(i - 1) % All.Length];
-    }
+    /// <summary>The creative that <paramref name="turn"/> (0, 1, 2 ...) shows: each in turn, then round again.</summary>
+    public static AdCreative InTurn(int turn) => All[(int)((uint)turn % All.Length)];
 }

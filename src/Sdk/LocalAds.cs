@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale.Sdk;
 
@@ -12,6 +13,7 @@ public sealed class LocalAds : IAdsSdk
     private readonly Random _random;
     private volatile bool _initialized;
     private LocalFullScreenAd? _showing;
+    private int _creativesShown;
 
     /// <summary>Creates the SDK on a worker.</summary>
     public LocalAds(SdkWorker worker, LocalAdsOptions? options = null)
@@ -81,6 +83,9 @@ public sealed class LocalAds : IAdsSdk
         ArgumentNullException.ThrowIfNull(completion);
         Load(kind, adUnitId, error => completion(error is null ? make() : null, error));
     }
+
+    /// <summary>The next creative in turn for a banner or a full-screen ad of this SDK.</summary>
+    internal AdCreative NextCreative() => AdCreative.InTurn(Interlocked.Increment(ref _creativesShown) - 1);
 
     /// <summary>A paid value for an impression: US dollars in micro-units (worker only).</summary>
     internal AdValue NextPaidValue() => new("USD", 800 + _random.Next(0, 4200));

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale.Sdk;
 
@@ -72,7 +74,7 @@ internal sealed class LocalBannerView : IBannerView
         _visible = true;
         if (_strip is null || !_strip.IsAlive)
         {
-            _strip = BannerStrip.Create(_size, _position, AdCreative.Next(), Click);
+            _strip = BannerStrip.Create(_size, _position, _sdk.NextCreative(), Click);
         }
 
         _strip.Owner.SetActive(true);
@@ -113,7 +115,7 @@ internal sealed class LocalBannerView : IBannerView
         AdOverlay.Open(new AdOverlayRequest
         {
             Kind = AdKind.Banner,
-            Creative = _strip?.Creative ?? AdCreative.Next(),
+            Creative = _strip?.Creative ?? _sdk.NextCreative(),
             Closed = () => _sdk.Worker.Post(() => OnAdFullScreenContentClosed?.Invoke()),
         });
     }

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale.Sdk;
 
@@ -81,7 +83,7 @@ internal abstract class LocalFullScreenAd : IFullScreenAd
         AdOverlay.Open(new AdOverlayRequest
         {
             Kind = Kind,
-            Creative = AdCreative.Next(),
+            Creative = Sdk.NextCreative(),
             CloseAfterSeconds = Kind == AdKind.Rewarded ? 0 : Sdk.Options.InterstitialCloseAfterSeconds,
             RewardAfterSeconds = Kind == AdKind.Rewarded ? Sdk.Options.RewardedSeconds : 0,
             Clicked = () => Sdk.Worker.Post(() => OnAdClicked?.Invoke()),

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Game.Tests;
@@ -51,10 +57,13 @@ public sealed class GameRun : IDisposable
             services = b.ChangeServices(services);
         }
 
-        GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
+        Game = GameApp.Start(Host.Runtime, new GameOptions { Tuning = Tuning, Autoplay = b.Autoplay, DataDirectory = _directory, SkipLoadingScene = true, Services = services, Show = b.Show });
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the started game keeps while it runs (the built-in player, the start-up work).</summary>
+    public RunningGame Game { get; }
 
     /// <summary>The local SDKs, when the builder asked for them.</summary>
     public global::Clinkvale.Sdk.LocalServices? Services { get; }
@@ -78,6 +87,9 @@ public sealed class GameRun : IDisposable
     public CanvasUI Canvas => UIManager.Instance.canvasUI;
 
     public MoveBall Launcher => ManagerLevel.Instance.moveBall;
+
+    /// <summary>The strike's effects of the scene now running, with the REDUCE MOTION switch as their <c>Settings</c>.</summary>
+    public StrikeFeel Feel => Host.Runtime.FindFirst<StrikeFeel>()!;
 
     public Phase Phase => UIManager.Instance.canvasUI.phaseCurrent;
 
@@ -236,7 +248,7 @@ public sealed class GameRun : IDisposable
     {
         foreach (SceneObject root in Host.Runtime.ActiveScene.Roots)
         {
-            if (root.GetComponent<Engine.Canvas>() is not null && root.FindChild(name) is { } found)
+            if (root.GetComponent<Engine.UI.Canvas>() is not null && root.FindChild(name) is { } found)
             {
                 return found;
             }

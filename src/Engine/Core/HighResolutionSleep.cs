@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// A sleep of a millisecond that lasts about a millisecond. Windows rounds a sleep up to its timer tick (15.6 ms

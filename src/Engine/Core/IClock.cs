@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>The source of real time for the frame loop.</summary>
 public interface IClock

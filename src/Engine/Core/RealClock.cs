@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>The wall clock: a stopwatch started with the clock.</summary>
 public sealed class RealClock : IClock

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// A clock for tests and headless runs: every frame lasts at least <see cref="FrameStep"/> seconds,

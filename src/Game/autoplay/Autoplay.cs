@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -16,6 +19,7 @@ public sealed partial class Autoplay : ITouchSource
     private PointerState _last;
     private double _idleUntil;
     private double _panelSeenAt = double.NaN;
+    private BallResetButton? _callBack;
 
     /// <summary>Creates the player; its own random numbers never disturb the game's.</summary>
     public Autoplay(Runtime runtime)
@@ -133,7 +137,7 @@ public sealed partial class Autoplay : ITouchSource
         if (ball.IsUsage)
         {
             // Thrown: wait; when the ball stays out after striking something, call it back.
-            if (BallResetButton.IsNeeded(ball))
+            if (CallBack() is { } callBack && callBack.IsNeeded())
             {
                 SceneObject? reset = c.canvasLevel.FindChild("Reset Ball Button");
                 if (reset is not null && reset.ActiveInHierarchy && Press(reset))
@@ -302,4 +306,15 @@ public sealed partial class Autoplay : ITouchSource
     }
 
     private void Rest(double now, double seconds) => _idleUntil = now + seconds;
+
+    /// <summary>The call-back button's logic of the scene now running (a reloaded scene brings a new one).</summary>
+    private BallResetButton? CallBack()
+    {
+        if (_callBack is not { IsAlive: true })
+        {
+            _callBack = _runtime.FindFirst<BallResetButton>();
+        }
+
+        return _callBack;
+    }
 }

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 
@@ -6,16 +8,13 @@ namespace Clinkvale;
 /// The REDUCE MOTION switch of the settings, kept in the store as the volumes are. With it on, the camera does
 /// not shake, nothing flashes, and the strike call-outs and the coin counter appear without moving.
 /// </summary>
-public sealed class FeelSettings : SingletonBehaviour<FeelSettings>
+public sealed class FeelSettings : Component
 {
     /// <summary>The settings row's caption, which says what the switch is now.</summary>
     public Text? Caption;
 
     /// <summary>True while the player has asked for calm.</summary>
     public bool ReduceMotion { get; private set; }
-
-    /// <summary>True when the scene's switch is on (false without one).</summary>
-    public static bool Calm => Exists(Instance) && Instance.ReduceMotion;
 
     /// <summary>The settings row's press: switches, stores the new value and says so on the row.</summary>
     public void ToggleReduceMotion()
@@ -32,12 +31,6 @@ public sealed class FeelSettings : SingletonBehaviour<FeelSettings>
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        base.OnCreate();
-        if (!IsInstance)
-        {
-            return;
-        }
-
         var save = new SaveSystem();
         int stored = save.CheckSave<int>(ContainerPathSave.ReduceMotion) ? save.Load<int>(ContainerPathSave.ReduceMotion) : 0;
         if (stored is not (0 or 1))

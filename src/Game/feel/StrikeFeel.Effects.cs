@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 
 namespace Clinkvale;
 
@@ -34,7 +35,7 @@ public sealed partial class StrikeFeel
             return;
         }
 
-        if (_trauma <= 0f || FeelSettings.Calm)
+        if (_trauma <= 0f || Calm)
         {
             if (_shaking)
             {
@@ -92,7 +93,7 @@ public sealed partial class StrikeFeel
             return;
         }
 
-        bool calm = FeelSettings.Calm;
+        bool calm = Calm;
         float scale = 1f;
         float alpha = 1f;
         if (!calm)
@@ -115,7 +116,7 @@ public sealed partial class StrikeFeel
         }
 
         int coins = level.coinCurrent;
-        if (_lastCoins >= 0 && coins > _lastCoins && !FeelSettings.Calm)
+        if (_lastCoins >= 0 && coins > _lastCoins && !Calm)
         {
             _bumpAge = 0f;
         }
@@ -142,7 +143,7 @@ public sealed partial class StrikeFeel
         Shards.StartSizeMax = 1.8f * grow;
         Shards.Emit(14);
 
-        if (FeelSettings.Calm || _sinceFlash < FlashGap)
+        if (Calm || _sinceFlash < FlashGap)
         {
             return;
         }

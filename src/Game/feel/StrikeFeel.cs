@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -9,7 +11,7 @@ namespace Clinkvale;
 /// when several go at once, the coin counter's bump and the pad's rumble. It only draws and plays: it reads the
 /// level, never changes it, and its random numbers are its own, so a seeded run plays the same with or without it.
 /// </summary>
-public sealed partial class StrikeFeel : SingletonBehaviour<StrikeFeel>
+public sealed partial class StrikeFeel : Component
 {
     /// <summary>The fewest seconds between two flashes: never more than three a second.</summary>
     public const float FlashGap = 0.34f;
@@ -18,6 +20,9 @@ public sealed partial class StrikeFeel : SingletonBehaviour<StrikeFeel>
     public RectTransform? CoinPill;
     public ParticleSystem Shards = null!;
     public ParticleSystem Flash = null!;
+
+    /// <summary>The REDUCE MOTION switch; none: motion stays on.</summary>
+    public FeelSettings? Settings;
 
     [NotCloned]
     private readonly Random _random = new(7411);
@@ -36,16 +41,13 @@ public sealed partial class StrikeFeel : SingletonBehaviour<StrikeFeel>
     public int Flashes { get; private set; }
 
     /// <summary>The pitch of the next bottle's break sound: a little random, and rising with each bottle of a throw.</summary>
-    public static float BreakPitch() => Exists(Instance) ? Instance.NextPitch() : 1f;
+    public float BreakPitch() => NextPitch();
+
+    // True when the player has asked for calm.
+    private bool Calm => Settings is { IsAlive: true, ReduceMotion: true };
 
     /// <summary>A bottle has broken (its coins counted, its count taken off the level).</summary>
-    public static void Broke(BottleData bottle)
-    {
-        if (Exists(Instance))
-        {
-            Instance.OnBroke(bottle);
-        }
-    }
+    public void Broke(BottleData bottle) => OnBroke(bottle);
 
     /// <inheritdoc />
     protected override void OnUpdate()

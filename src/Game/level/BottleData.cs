@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
+
 
 namespace Clinkvale;
 
@@ -20,6 +23,9 @@ public sealed class BottleData
 
     // Shared by every clone of a template: the scene builder hands it to the templates.
     internal Progress Progress = null!;
+
+    // Each break's pitch and call-out; handed over by the scene builder (none: a plain break).
+    internal StrikeFeel? Feel;
 
     /// <summary>Completes the record at set-up with the bottle's own splash clone.</summary>
     public void InitBottle(SceneObject refToLiquidBrokenInScene)
@@ -65,11 +71,16 @@ public sealed class BottleData
             piece.AddImpulse(new System.Numerics.Vector3(0f, forceBroken * a, forceBroken * b));
         }
 
-        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, StrikeFeel.BreakPitch());
+        AudioManager.Instance?.PlaySFX(SoundNames.GlassBreak, BreakPitch());
         AudioManager.Instance?.PlaySFX(SoundNames.Coin);
         Progress.BreakBottle(amountCoin);
         UIManager.Instance.SpawnCoin(bottle.Transform.Position, amountCoin);
         Progress.Level.nBottlesInGame -= 1;
-        StrikeFeel.Broke(this);
+        if (Feel is { IsAlive: true } feel)
+        {
+            feel.Broke(this);
+        }
     }
+
+    private float BreakPitch() => Feel is { IsAlive: true } feel ? feel.BreakPitch() : 1f;
 }

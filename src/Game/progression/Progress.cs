@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Storage;
+
 
 namespace Clinkvale;
 
@@ -29,6 +30,9 @@ public sealed class Progress
 
     /// <summary>After every change, once its values are set and stored; the HUD and the shop listen.</summary>
     public event Action<ProgressChange>? Changed;
+
+    /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
+    internal Action? BetweenWrites { get; set; }
 
     /// <summary>The level manager whose balance, tally and level number this writes.</summary>
     public ManagerLevel Level => _level;
@@ -141,7 +145,7 @@ public sealed class Progress
         {
             _level.coinCurrent -= price;
             CountUp(ref Quests.TotSpendCoin, price, ContainerPathSave.TotCoinSpend);
-            Shop.BetweenWrites?.Invoke();
+            BetweenWrites?.Invoke();
             effect();
             switch (kind)
             {

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -41,9 +43,6 @@ public sealed class Shop
 
     // Pays for upgrades and raises their levels; handed over by the scene builder.
     internal Progress Progress = null!;
-
-    /// <summary>Runs between the first and the last write of a purchase (tests look at the file there).</summary>
-    internal static Action? BetweenWrites;
 
     internal int IndexBall => CurrentIndexPriceBall;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -13,8 +15,8 @@ internal static class FeelBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>Builds the strike effects and the hints, once the level's canvases and panels exist.</summary>
-    public static void Build(UIManager ui)
+    /// <summary>Builds the strike effects and the hints, once the level's canvases and panels exist; returns the strike's effects.</summary>
+    public static StrikeFeel Build(UIManager ui)
     {
         CanvasUI c = ui.canvasUI;
         // Over the HUD with the first level's tutorial; out of sight while a card shows.
@@ -23,9 +25,12 @@ internal static class FeelBuilder
 
         // The switch lives here rather than on the settings card, which stays unmade while it is closed.
         var settings = canvas.AddComponent<FeelSettings>();
-        settings.Caption = c.canvasSettings.FindChild(ReduceMotionRow + " Button")?.GetComponentInChildren<Text>();
+        SceneObject row = c.canvasSettings.FindChild(ReduceMotionRow + " Button") ?? throw new InvalidOperationException("the settings card has no reduce-motion row");
+        settings.Caption = row.GetComponentInChildren<Text>();
+        row.GetComponent<Button>()!.AddListener(settings.ToggleReduceMotion);
 
         var strike = canvas.AddComponent<StrikeFeel>();
+        strike.Settings = settings;
         RectTransform calloutRt = UiKit.Rect(canvas, "Strike Callout", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1000f, 170f));
         Text callout = UiKit.Fitted(UiKit.Label(calloutRt, string.Empty, 120f, UiArt.Gold, outline: 8f));
         callout.RaycastTarget = false;
@@ -43,12 +48,13 @@ internal static class FeelBuilder
         SceneObject card = c.levelCompletePanel.FindChild("Card") ?? throw new InvalidOperationException("the level-complete panel has no card");
         hints.StarsHint = PanelNote(c.levelCompletePanel, card, "Stars Hint", "Stars: one for breaking any bottle,\ntwo for half of them, three for all.");
         hints.GoldHint = PanelNote(c.levelCompletePanel, card, "Gold Hint", "A gold level is a big layout of gold bottles:\nmany more coins. Watch an ad to play it.");
+        return strike;
     }
 
-    /// <summary>Adds the REDUCE MOTION row to the settings card.</summary>
+    /// <summary>Adds the REDUCE MOTION row to the settings card; its press is wired to the switch once that is built.</summary>
     public static void AddSettingsRow(SettingsPanel panel)
     {
-        Button row = SettingsBuilder.ButtonRow(panel, ReduceMotionRow, FeelSettings.CaptionFor(false), UiArt.ButtonBlue, FeelArt.Calm, () => FeelSettings.Instance?.ToggleReduceMotion());
+        Button row = SettingsBuilder.ButtonRow(panel, ReduceMotionRow, FeelSettings.CaptionFor(false), UiArt.ButtonBlue, FeelArt.Calm);
 
         // The longest caption of the card: a size smaller, so that it clears the icon.
         if (row.Owner.GetComponentInChildren<Text>() is { } caption)

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -13,7 +14,7 @@ internal static class HudBuilder
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>Builds the canvases; <paramref name="storeProblem"/>, when set, is shown in a notice over everything.</summary>
-    public static void Build(UIManager ui, MoveBall launcher, Tuning t, string? storeProblem)
+    public static StrikeFeel Build(UIManager ui, MoveBall launcher, Tuning t, string? storeProblem)
     {
         CanvasUI c = ui.canvasUI;
         c.nLevelForMiniGame = t.Ui.NLevelForMiniGame;
@@ -34,13 +35,14 @@ internal static class HudBuilder
         NavigationBuilder.Build(ui, anim, resetConfirm);
 
         ui.coinTemplate = BuildCoinTemplate();
-        FeelBuilder.Build(ui);
+        StrikeFeel feel = FeelBuilder.Build(ui);
         if (storeProblem is not null)
         {
             BuildNotice(storeProblem);
         }
 
         SaveFailureNotice.Build();
+        return feel;
     }
 
     /// <summary>A notice over everything that tells the player why their progress starts afresh.</summary>

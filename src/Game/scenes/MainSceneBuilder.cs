@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
 
 namespace Clinkvale;
 
@@ -23,7 +26,7 @@ public static class MainSceneBuilder
     /// Builds the scene from the options the game was started with, a slice at a time, yielding its progress
     /// between slices (a load in the background spreads them over frames).
     /// </summary>
-    public static IEnumerable<float> Build(Scene scene, GameOptions options)
+    public static IEnumerable<float> Build(Scene scene, GameOptions options, RunningGame run)
     {
         Tuning t = options.Tuning;
         SetUpPhysics();
@@ -43,19 +46,19 @@ public static class MainSceneBuilder
         progress.Changed += ui.shop.ShowProgress;
 
         // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
-        ShellObjects shell = ShellBuilder.Build(t);
+        ShellObjects shell = ShellBuilder.Build(t, run);
 
         // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
         // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
         // seeded run stays repeatable.
         if (Runtime.Current.Clock is VirtualClock)
         {
-            StartupWork.WaitAll();
+            run.StartupWork.WaitAll();
         }
 
-        while (!StartupWork.IsDone)
+        while (!run.StartupWork.IsDone)
         {
-            yield return 0.05f + (0.3f * StartupWork.Progress);
+            yield return 0.05f + (0.3f * run.StartupWork.Progress);
         }
 
         BuildAudio(t);
@@ -88,10 +91,15 @@ public static class MainSceneBuilder
         BuildCelebration();
         yield return 0.75f;
 
-        HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        StrikeFeel feel = HudBuilder.Build(ui, launcher, t, options.StoreProblem);
+        foreach (Bottle template in ordinary.Append(gold))
+        {
+            template.dataBottle.Feel = feel;
+        }
+
         ControlsBuilder.Build(ui, options.Show);
         ShellBuilder.BuildDeviceVariants(scene, ui, shell);
-        ServicesSceneBuilder.Build(t);
+        ServicesSceneBuilder.Build(t, run.Services);
         yield return 0.8f;
 
         // The GPU copies of the scene's meshes and pictures, a few each frame, so that its first frame uploads nothing.

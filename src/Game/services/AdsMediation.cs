@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 
@@ -20,7 +23,7 @@ public sealed partial class AdsMediation : Component
     /// Invoked on the frame loop when a rewarded ad closes or fails to show, after its reward if it paid one:
     /// a subscriber that waited for a reward learns that none is coming.
     /// </summary>
-    public static Action? RewardClosedCallBack { get; set; }
+    public Action? RewardClosedCallBack { get; set; }
 
     [NotCloned]
     public IBannerView? bannerView;
@@ -36,6 +39,9 @@ public sealed partial class AdsMediation : Component
     /// <summary>The countdown toast; its first child carries the image whose fill shows the countdown.</summary>
     public SceneObject ADToast = null!;
 
+    /// <summary>The run's ads SDK, analytics and messaging, handed in by the scene builder; none: the game shows no ads.</summary>
+    public GameServices? Services;
+
     /// <summary>The handle of the running stopwatch routine.</summary>
     [NotCloned]
     public RoutineHandle? timeBaseAutoAd;
@@ -49,7 +55,7 @@ public sealed partial class AdsMediation : Component
     [NotCloned]
     private Text? _toastText;
 
-    private static IAdsSdk? Sdk => GameApp.Services?.Ads;
+    private IAdsSdk? Sdk => Services?.Ads;
 
     /// <summary>True when a rewarded ad is held and the SDK says it can be shown.</summary>
     public bool IsRewardedVideoReadyForAnyNetwork() => rewardedAd is not null && rewardedAd.CanShowAd();
@@ -124,7 +130,6 @@ public sealed partial class AdsMediation : Component
     {
         instance = null;
         rewardCallBack = null;
-        RewardClosedCallBack = null;
     }
 
     /// <inheritdoc />

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale;
 
@@ -17,6 +19,9 @@ public partial class ServicesInitialization : Component
     public string topic = "TestTopic";
     public string environment = "production";
 
+    /// <summary>The run's services, handed in by the scene builder; none: nothing to start.</summary>
+    public GameServices? Services;
+
     [NotCloned]
     private IMessagingService? _registeredWith;
 
@@ -25,8 +30,6 @@ public partial class ServicesInitialization : Component
 
     /// <summary>True once messaging has been set up.</summary>
     public bool IsReady => isServicesInitialized;
-
-    private static GameServices? Services => GameApp.Services;
 
     private static FrameLoopDispatcher Dispatcher => Runtime.Current.Dispatcher;
 

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
 /// <summary>Builds the scene's service objects: the ad ids, the ad spawner with the controller's template, and the services start-up.</summary>
 internal static class ServicesSceneBuilder
 {
-    public static void Build(Tuning t)
+    public static void Build(Tuning t, GameServices? services)
     {
         AdsTuning a = t.Ads;
         var idsObject = new SceneObject("AdIds");
@@ -18,15 +20,16 @@ internal static class ServicesSceneBuilder
 
         var managerObject = new SceneObject("AdsManager");
         var manager = managerObject.AddComponent<AdsManager>();
-        manager.adsTemplate = BuildControllerTemplate(a);
+        manager.adsTemplate = BuildControllerTemplate(a, services);
 
         var servicesObject = new SceneObject("ServicesInitialization");
-        var services = servicesObject.AddComponent<ServicesInitialization>();
-        services.environment = t.Services.Environment;
+        var start = servicesObject.AddComponent<ServicesInitialization>();
+        start.environment = t.Services.Environment;
+        start.Services = services;
     }
 
     /// <summary>The controller on a canvas of its own, which holds the countdown toast of the automatic interstitial.</summary>
-    private static SceneObject BuildControllerTemplate(AdsTuning a)
+    private static SceneObject BuildControllerTemplate(AdsTuning a, GameServices? services)
     {
         SceneObject root = SceneObject.CreateTemplate("Ads Controller");
         root.Layer = Layers.UI;
@@ -39,6 +42,7 @@ internal static class ServicesSceneBuilder
         var controller = root.AddComponent<AdsMediation>();
         controller.isTimeBaseAdAllowed = a.IsTimeBaseAdAllowed;
         controller.timeDelayForAdInSeconds = a.TimeDelayForAdInSeconds;
+        controller.Services = services;
 
         RectTransform toast = UiKit.Rect(root, "Ad Toast", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(560f, 120f));
         UiKit.Panel(toast, UiArt.Ink.WithAlpha(0.78f), 60f, blocks: false).OutlineColor = UiArt.Gold;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -11,7 +13,7 @@ namespace Clinkvale;
 public static class LoadingSceneBuilder
 {
     /// <summary>Builds the scene at once (it is small).</summary>
-    public static IEnumerable<float>? Build(Scene scene, int mainSceneIndex)
+    public static IEnumerable<float>? Build(Scene scene, int mainSceneIndex, RunningGame run)
     {
         BuildStage();
         SceneObject canvas = UiKit.Canvas("Canvas Loading", UiLayers.Loading);
@@ -33,6 +35,7 @@ public static class LoadingSceneBuilder
 
         var screen = canvas.AddComponent<LoadingScreen>();
         screen.mainSceneIndex = mainSceneIndex;
+        screen.Run = run;
         screen.loadingBarFill = fillImage;
         screen.PercentLabel = percent;
         return null;

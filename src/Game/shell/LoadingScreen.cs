@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 
@@ -18,6 +20,9 @@ public sealed class LoadingScreen : Component
     /// <summary>Shows the bar's fill as a percentage, when set.</summary>
     public Text? PercentLabel;
 
+    /// <summary>The run whose start-up work this screen starts and whose first frame it reports.</summary>
+    public RunningGame Run = null!;
+
     private bool _loadingComplete;
 
     /// <summary>The load under way, once started (tests read it).</summary>
@@ -34,7 +39,7 @@ public sealed class LoadingScreen : Component
     {
         // The second is the player's: counted from the build, it would partly pass before there is anything to see.
         yield return Wait.EndOfFrame;
-        StartupReport.FirstFrameShown();
+        StartupReport.FirstFrameShown(Run);
         yield return Wait.RealSeconds(1f);
         StartRoutine(LoadSceneAsync(mainSceneIndex));
     }
@@ -65,7 +70,7 @@ public sealed class LoadingScreen : Component
     /// </summary>
     protected override void OnCreate()
     {
-        StartupWork.Start();
+        Run.StartupWork.Start();
         _ = Runtime.Current.Scenes.Preload(mainSceneIndex);
     }
 

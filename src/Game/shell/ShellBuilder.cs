@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -13,11 +14,11 @@ internal static class ShellBuilder
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
-    public static ShellObjects Build(Tuning t)
+    public static ShellObjects Build(Tuning t, RunningGame run)
     {
         var pacingObject = new SceneObject("Frame Pacing");
         var pacing = pacingObject.AddComponent<SettingFrameRate>();
-        pacingObject.AddComponent<StartupReport>();
+        pacingObject.AddComponent<StartupReport>().Run = run;
         pacing.TargetFrameRate = t.Shell.TargetFrameRate;
         pacing.MaxRate = t.Shell.MaxRate;
         pacing.SleepMargin = t.Shell.SleepMarginMs / 1000f;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale;
 
-/// <summary>Logs, once per process, how long after the process started the main scene's first frame was done.</summary>
+/// <summary>Logs, once per run, how long after the process started the main scene's first frame was done.</summary>
 public sealed class StartupReport : Component
 {
     /// <summary>The start of the line (the pacing benchmark reads it).</summary>
@@ -13,15 +13,15 @@ public sealed class StartupReport : Component
     /// <summary>The start of the line that says when the first frame of the process was on screen.</summary>
     public const string FirstShownPrefix = "First frame shown after ";
 
-    private static bool _reported;
-    private static bool _shownReported;
+    /// <summary>The run that logs the line, once.</summary>
+    public RunningGame Run = null!;
 
-    /// <summary>Logs, once per process, how long after its start the first frame was on screen (the loading scene's).</summary>
-    public static void FirstFrameShown()
+    /// <summary>Logs, once per run, how long after the process's start the first frame was on screen (the loading scene's).</summary>
+    public static void FirstFrameShown(RunningGame run)
     {
-        if (!_shownReported)
+        if (!run.FirstFrameReported)
         {
-            _shownReported = true;
+            run.FirstFrameReported = true;
             Log.Info(FirstShownPrefix + SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture) + " ms");
         }
     }
@@ -36,9 +36,9 @@ public sealed class StartupReport : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        if (!_reported)
+        if (!Run.MainFrameReported)
         {
-            _reported = true;
+            Run.MainFrameReported = true;
             StartRoutine(ReportAtEndOfFrame());
         }
     }

@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
 
 namespace Clinkvale;
 
@@ -6,31 +7,32 @@ namespace Clinkvale;
 /// Work done on worker threads while the loading scene shows its bar: whatever the main scene would otherwise
 /// build on the frame thread and that is safe to build off it (sounds, pictures, caches). Jobs are added before
 /// the loading scene opens; it starts them all at once, and the main scene's builder waits for them (a frame at
-/// a time, so the window never freezes) before it needs their results.
+/// a time, so the window never freezes) before it needs their results. Each start of the game has its own
+/// (<see cref="RunningGame.StartupWork"/>).
 /// </summary>
-public static class StartupWork
+public sealed class StartupWork
 {
-    private static readonly object Gate = new();
-    private static readonly List<(string Name, Action Work)> Jobs = [];
-    private static Task[] _running = [];
+    private readonly object _gate = new();
+    private readonly List<(string Name, Action Work)> _jobs = [];
+    private Task[] _running = [];
 
     /// <summary>The jobs added so far, by name.</summary>
-    public static IReadOnlyList<string> Names
+    public IReadOnlyList<string> Names
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
-                return [.. Jobs.Select(j => j.Name)];
+                return [.. _jobs.Select(j => j.Name)];
             }
         }
     }
 
     /// <summary>True when nothing is running (no job was started, or every one has finished).</summary>
-    public static bool IsDone => Array.TrueForAll(Snapshot(), t => t.IsCompleted);
+    public bool IsDone => Array.TrueForAll(Snapshot(), t => t.IsCompleted);
 
     /// <summary>The share of the started jobs that have finished, 0 to 1 (1 when none were started).</summary>
-    public static float Progress
+    public float Progress
     {
         get
         {
@@ -40,46 +42,35 @@ public static class StartupWork
     }
 
     /// <summary>Adds a job under a name; a job of the same name replaces the earlier one. A failing job is logged and counts as done.</summary>
-    public static void Add(string name, Action work)
+    public void Add(string name, Action work)
     {
-        lock (Gate)
+        lock (_gate)
         {
-            Jobs.RemoveAll(j => j.Name == name);
-            Jobs.Add((name, work));
+            _jobs.RemoveAll(j => j.Name == name);
+            _jobs.Add((name, work));
         }
     }
 
     /// <summary>Starts every job on the thread pool, each on its own; jobs that are still running are not started twice.</summary>
-    internal static void Start()
+    internal void Start()
     {
-        lock (Gate)
+        lock (_gate)
         {
             if (!Array.TrueForAll(_running, t => t.IsCompleted))
             {
                 return;
             }
 
-            _running = [.. Jobs.Select(j => Task.Run(() => RunOne(j.Name, j.Work)))];
+            _running = [.. _jobs.Select(j => Task.Run(() => RunOne(j.Name, j.Work)))];
         }
     }
 
     /// <summary>Blocks until every started job has finished (a scene built at once, outside the frame).</summary>
-    internal static void WaitAll() => Task.WaitAll(Snapshot());
+    internal void WaitAll() => Task.WaitAll(Snapshot());
 
-    /// <summary>Forgets every job (tests start many runs in one process).</summary>
-    internal static void Clear()
+    private Task[] Snapshot()
     {
-        lock (Gate)
-        {
-            Task.WaitAll(_running);
-            Jobs.Clear();
-            _running = [];
-        }
-    }
-
-    private static Task[] Snapshot()
-    {
-        lock (Gate)
+        lock (_gate)
         {
             return _running;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale;
 
@@ -18,11 +19,11 @@ public sealed class BallResetButton : Component
     private float _shownFor;
 
     /// <summary>Seconds of game time the thrown ball has been (nearly) still.</summary>
-    internal static float StillFor { get; private set; }
+    internal float StillFor { get; private set; }
 
     /// <summary>True while the ball waits for the player to call it back.</summary>
-    public static bool IsNeeded(MoveBall launcher) =>
-        launcher.IsUsage && (launcher.AsTouch || StillFor >= StillSeconds)
+    public bool IsNeeded() =>
+        Launcher.IsUsage && (Launcher.AsTouch || StillFor >= StillSeconds)
         && GeneratorBall.NBallCurrent < GeneratorBall.NBallUsable
         && !ManagerLevel.Instance.checkNewLevel && UIManager.Instance.canvasUI.phaseCurrent == Phase.Level;
 
@@ -32,7 +33,7 @@ public sealed class BallResetButton : Component
     /// </summary>
     public void CallBallBack()
     {
-        if (!IsNeeded(Launcher))
+        if (!IsNeeded())
         {
             return;
         }
@@ -45,16 +46,13 @@ public sealed class BallResetButton : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => StillFor = 0f;
-
-    /// <inheritdoc />
     protected override void OnUpdate()
     {
         RigidBody? rb = Launcher.Ball.Rb;
         bool still = Launcher.IsUsage && rb is not null && (rb.IsSleeping || rb.Velocity.LengthSquared() < 0.04f);
         StillFor = still ? StillFor + Time.DeltaTime : 0f;
 
-        bool needed = IsNeeded(Launcher);
+        bool needed = IsNeeded();
         _shownFor = needed ? _shownFor + Time.UnscaledDeltaTime : 0f;
         // A short grace period: a ball that just struck a bottle may still roll into place.
         bool show = needed && _shownFor > 0.6f;

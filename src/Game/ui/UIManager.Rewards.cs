@@ -1,5 +1,3 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale;
 
 /// <summary>The reward offers of the level-complete panel: the gold level for a rewarded ad, and the mini-game's ad.</summary>
@@ -17,8 +15,8 @@ public sealed partial class UIManager
             // One subscription at a time, so a second press after an ad closed early cannot grant twice.
             AdsMediation.rewardCallBack -= OnAdEarningIncreaseCallback;
             AdsMediation.rewardCallBack += OnAdEarningIncreaseCallback;
-            AdsMediation.RewardClosedCallBack -= OnGoldAdClosed;
-            AdsMediation.RewardClosedCallBack += OnGoldAdClosed;
+            ads.RewardClosedCallBack -= OnGoldAdClosed;
+            ads.RewardClosedCallBack += OnGoldAdClosed;
             ads.ShowRewardedVideo();
         }
 
@@ -61,7 +59,11 @@ public sealed partial class UIManager
     /// </summary>
     private void OnGoldAdClosed()
     {
-        AdsMediation.RewardClosedCallBack -= OnGoldAdClosed;
+        if (AdsMediation.instance is { } ads)
+        {
+            ads.RewardClosedCallBack -= OnGoldAdClosed;
+        }
+
         AdsMediation.rewardCallBack -= OnAdEarningIncreaseCallback;
     }
 

@@ -1,4 +1,3 @@
-using Clinkvale.Engine;
 namespace Clinkvale.Game.Tests.Play;
 
 public sealed class AutoplayTests
@@ -11,7 +10,7 @@ public sealed class AutoplayTests
             using GameRun run = new GameRun.Builder().FreshInstall().WithAutoplay().WithSeed(11).Start();
             run.Step(3000);
             run.AssertHealthy();
-            Assert.True(GameApp.Autoplayer!.Throws > 0, "the player never threw");
+            Assert.True(run.Game.Autoplayer!.Throws > 0, "the player never threw");
             return run.StoreRows();
         }
 
@@ -38,7 +37,7 @@ public sealed class AutoplayTests
     {
         using GameRun run = new GameRun.Builder().WithAutoplay().WithSeed(3).WithKey(ContainerPathSave.CoinCurrentPath, 400).WithKey(ContainerPathSave.CountSmashBottle, 5000).Start();
         run.Step(12000);
-        Autoplay player = GameApp.Autoplayer!;
+        Autoplay player = run.Game.Autoplayer!;
         Assert.True(player.Purchases > 0, "bought nothing");
         Assert.True(run.Store.GetInt(ContainerPathSave.TotCoinSpend) > 0);
         Assert.True(player.Errands > 0, "never went home");

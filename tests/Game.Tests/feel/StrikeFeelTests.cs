@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale.Game.Tests.Feel;
 
@@ -48,7 +51,7 @@ public sealed class StrikeFeelTests
             Break(b);
         }
 
-        StrikeFeel feel = StrikeFeel.Instance;
+        StrikeFeel feel = run.Feel;
         Assert.Equal(broken, feel.BrokenThisThrow);
         Assert.Equal(callout, feel.CalloutText);
         run.Step();
@@ -78,8 +81,8 @@ public sealed class StrikeFeelTests
             Break(b);
         }
 
-        Assert.Equal(8, StrikeFeel.Instance.BrokenThisThrow);
-        Assert.Equal("CLEAN SWEEP!", StrikeFeel.Instance.CalloutText);
+        Assert.Equal(8, run.Feel.BrokenThisThrow);
+        Assert.Equal("CLEAN SWEEP!", run.Feel.CalloutText);
         Assert.Null(StrikeCallout.TextFor(0, cleared: true));
     }
 
@@ -128,7 +131,7 @@ public sealed class StrikeFeelTests
         }
 
         // Eight breaks within 56 frames, under a second: flashes at 0, 0.35 and 0.7 s at most.
-        int flashes = StrikeFeel.Instance.Flashes;
+        int flashes = run.Feel.Flashes;
         Assert.InRange(flashes, 2, 3);
 
         string glass = SoundNames.GlassBreak;
@@ -163,22 +166,22 @@ public sealed class StrikeFeelTests
             using (GameRun run = EightBottles(dir))
             {
                 run.WaitForLevelReady();
-                Assert.False(FeelSettings.Calm);
+                Assert.False(run.Feel.Settings!.ReduceMotion);
                 run.Ui.OpenSettingsPanel();
                 run.Step(60);
                 run.Tap("Reduce Motion Row Button");
                 run.Step();
-                Assert.True(FeelSettings.Calm);
-                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance.Caption!.Content);
+                Assert.True(run.Feel.Settings!.ReduceMotion);
+                Assert.Equal("REDUCE MOTION: ON", run.Feel.Settings!.Caption!.Content);
                 Assert.Equal(1, run.Store.GetInt(ContainerPathSave.ReduceMotion, 0));
             }
 
             using (GameRun run = EightBottles(dir))
             {
                 run.WaitForLevelReady();
-                Assert.True(FeelSettings.Calm);
-                Assert.Equal("REDUCE MOTION: ON", FeelSettings.Instance!.Caption!.Content);
-                StrikeFeel feel = StrikeFeel.Instance;
+                Assert.True(run.Feel.Settings!.ReduceMotion);
+                Assert.Equal("REDUCE MOTION: ON", run.Feel.Settings!.Caption!.Content);
+                StrikeFeel feel = run.Feel;
                 RectTransform pill = feel.CoinPill!;
                 ThrowAway(run);
                 foreach (Bottle b in run.StandingBottles.Take(3))
@@ -213,7 +216,7 @@ public sealed class StrikeFeelTests
     {
         using GameRun run = EightBottles();
         run.WaitForLevelReady();
-        StrikeFeel feel = StrikeFeel.Instance;
+        StrikeFeel feel = run.Feel;
         ThrowAway(run);
         Break(run.StandingBottles[0]);
         Break(run.StandingBottles[0]);

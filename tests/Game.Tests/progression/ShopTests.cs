@@ -1,4 +1,4 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 using Clinkvale.Game.Tests.Ui;
 
 namespace Clinkvale.Game.Tests.Progression;
@@ -123,15 +123,8 @@ public sealed class ShopTests
         using GameRun run = new GameRun.Builder().WithKey(ContainerPathSave.CoinCurrentPath, 400).Start();
         run.WaitForLevelReady();
         Dictionary<string, object>? midway = null;
-        Shop.BetweenWrites = () => midway = run.StoreRows().ToDictionary(r => r.Key, r => r.Value);
-        try
-        {
-            run.Ui.PurchaseSizeBall();
-        }
-        finally
-        {
-            Shop.BetweenWrites = null;
-        }
+        run.Ui.Progress.BetweenWrites = () => midway = run.StoreRows().ToDictionary(r => r.Key, r => r.Value);
+        run.Ui.PurchaseSizeBall();
 
         // The spending has been counted in memory by then, but a kill here would find the old file.
         Assert.NotNull(midway);

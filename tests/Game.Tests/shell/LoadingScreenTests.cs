@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Storage;
+
 
 namespace Clinkvale.Game.Tests.Shell;
 
@@ -79,10 +82,10 @@ public sealed class LoadingScreenTests
         Tuning tuning = GameRun.BuiltInTuning();
         using var store = KeyValueStore.OpenInMemory();
         using var host = new HeadlessHost(new HeadlessOptions { Prefs = store });
-        GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
+        RunningGame game = GameApp.Start(host.Runtime, new GameOptions { Tuning = tuning });
         Assert.Equal(GameApp.LoadingSceneIndex, host.Runtime.ActiveScene.BuildIndex);
-        Assert.Contains("sounds", StartupWork.Names);
-        Assert.Contains("code", StartupWork.Names);
+        Assert.Contains("sounds", game.StartupWork.Names);
+        Assert.Contains("code", game.StartupWork.Names);
 
         // The bottles stand pinned above the middle of the loading camera's view from the first frame.
         host.Step();
@@ -91,7 +94,7 @@ public sealed class LoadingScreenTests
         Assert.All(bottles, b => Assert.Equal(ViewportHandler.Instance!.MiddleCenter.Y + 1.55f, b.Transform.Position.Y, 4));
 
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == GameApp.MainSceneName, 90), "the main scene never took over");
-        Assert.True(StartupWork.IsDone);
+        Assert.True(game.StartupWork.IsDone);
         Assert.True(Component.Exists(ManagerLevel.Instance));
         Assert.True(Component.Exists(UIManager.Instance));
         Assert.Null(host.Runtime.FindFirst<LoadingScreen>());
@@ -123,7 +126,7 @@ public sealed class LoadingScreenTests
     private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main)
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex));
+        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex, new RunningGame()));
         host.Runtime.Scenes.Register(GameApp.MainSceneIndex, "Main", s => main(s));
         host.Runtime.Scenes.LoadNow(GameApp.LoadingSceneIndex);
         return host;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Game.Tests.Ui;
@@ -240,7 +241,7 @@ public sealed class StackingTests
             new Thing(
                 "full-screen ad",
                 UiLayers.FullScreenAd,
-                () => overlay = AdOverlay.Open(new AdOverlayRequest { Kind = AdKind.Interstitial, Creative = AdCreative.Next(), CloseAfterSeconds = 3 }),
+                () => overlay = AdOverlay.Open(new AdOverlayRequest { Kind = AdKind.Interstitial, Creative = AdCreative.InTurn(0), CloseAfterSeconds = 3 }),
                 () => overlay?.Close(),
                 e => e.Canvas.Owner.Name == AdOverlay.RootName,
                 false),
@@ -275,12 +276,12 @@ public sealed class StackingTests
         public bool Owns(RectTransform hit)
         {
             Transform? t = hit.Transform;
-            while (t is not null && t.Owner.GetComponent<Engine.Canvas>() is null)
+            while (t is not null && t.Owner.GetComponent<Engine.UI.Canvas>() is null)
             {
                 t = t.Parent;
             }
 
-            Engine.Canvas? canvas = t?.Owner.GetComponent<Engine.Canvas>();
+            Engine.UI.Canvas? canvas = t?.Owner.GetComponent<Engine.UI.Canvas>();
             return canvas is not null && OwnsElement(new DrawnElement(canvas, hit, hit, 1f));
         }
 

@@ -1,4 +1,9 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>How a desktop host is made.</summary>
 public sealed record DesktopOptions
@@ -47,6 +52,9 @@ public sealed record DesktopOptions
 
     /// <summary>Starts in borderless full screen (the player left it so last time).</summary>
     public bool FullScreen { get; init; }
+
+    /// <summary>Keeps the meshes that stand still in a picture of their own instead of drawing them every frame (see <see cref="RaylibRenderer.KeepStillPicture"/>).</summary>
+    public bool StillPicture { get; init; } = true;
 
     /// <summary>The window's icon (the task bar, the window switcher); null: the system's.</summary>
     public Texture? Icon { get; init; }

@@ -1,6 +1,10 @@
+using Clinkvale.Engine.Core;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one raylib window of the process. raylib allows a single window, so hosts and the GL tests share it:
@@ -74,6 +78,7 @@ internal static class DesktopWindow
             RendererName = GraphicsDriver.RendererName();
             SoftwareRenderer = GraphicsDriver.IsSoftware(RendererName);
             Multisampling = msaa ? "4x MSAA" : "no MSAA";
+            MultisampleBuffer = msaa;
             if (Multisample is null && RendererName is not null && !msaa && !SoftwareRenderer)
             {
                 // A real GPU after all: open again, multisampled.
@@ -81,6 +86,7 @@ internal static class DesktopWindow
                 msaa = true;
                 Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
                 Multisampling = "4x MSAA";
+                MultisampleBuffer = true;
             }
             else if (Multisample is null && msaa && SoftwareRenderer)
             {
@@ -121,6 +127,9 @@ internal static class DesktopWindow
 
     /// <summary>True when the open window rasterises four samples a pixel.</summary>
     public static bool Multisampled { get; private set; }
+
+    /// <summary>True when the open window's buffer holds several samples a pixel, rasterised so or not (nothing can be copied into it whole).</summary>
+    public static bool MultisampleBuffer { get; private set; }
 
     /// <summary>The open window's multisampling, in words (benchmarks).</summary>
     public static string Multisampling { get; private set; } = "no window";

@@ -1,9 +1,15 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
+using Mesh = Clinkvale.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <content>
 /// Copies of one mesh drawn together: the opaque meshes of a camera are queued, and those that share a GPU mesh
@@ -20,7 +26,15 @@ public sealed unsafe partial class RaylibRenderer
     private int _queued;
     private bool _instancing;
 
-    private void Queue(Mesh mesh, Material mat, in Matrix4x4 model, EColor color, float depth)
+    /// <summary>Which of the queued meshes a call draws.</summary>
+    private enum QueuePick
+    {
+        All,
+        Still,
+        Live,
+    }
+
+    private void Queue(MeshRenderer? followed, Mesh mesh, Material mat, in Matrix4x4 model, EColor color, float depth)
     {
         RenderResources.GpuMesh? gpu = RenderResources.GetMesh(mesh);
         if (gpu is null)
@@ -28,6 +42,7 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
 
+        StillTrack? track = followed is null ? null : Follow(followed, mesh, mat, model);
         if (_queued == _queue.Length)
         {
             Array.Resize(ref _queue, _queued * 2);
@@ -35,36 +50,44 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         _queueDepths[_queued] = depth;
-        _queue[_queued++] = new Queued(mesh, gpu, mat, model, color);
+        _queue[_queued++] = new Queued(mesh, gpu, mat, model, color, track);
     }
 
     /// <summary>
-    /// The queued opaque meshes, near ones first: what they hide fails the depth test before it is shaded, which
-    /// on a software rasteriser is most of a pixel's cost. A group of copies goes where its nearest one is.
+    /// Near ones first: what they hide fails the depth test before it is shaded, which on a software rasteriser
+    /// is most of a pixel's cost. A group of copies goes where its nearest one is.
     /// </summary>
-    private void DrawQueued()
+    private void SortQueue() => Array.Sort(_queueDepths, _queue, 0, _queued);
+
+    /// <summary>
+    /// Draws the queued opaque meshes <paramref name="pick"/> names, in the queue's order; <paramref name="making"/>:
+    /// the still picture is being made, and what goes in it is marked as kept. The queue is emptied when
+    /// everything was drawn, or by <see cref="ClearQueue"/>.
+    /// </summary>
+    private void DrawQueued(QueuePick pick, bool making)
     {
-        Array.Sort(_queueDepths, _queue, 0, _queued);
         for (int i = 0; i < _queued; i++)
         {
             ref Queued q = ref _queue[i];
-            if (q.Mesh is null)
+            if (q.Mesh is null || !Picked(q, pick, making))
             {
-                // Drawn already, with an earlier copy of its mesh.
+                // Drawn already (with an earlier copy of its mesh), or not in this pass.
                 continue;
             }
 
             int n = 0;
             _instances[n++] = Pack(q.Model, q.Color);
+            Keep(q, pick);
             ShaderVariant? v = _instancing ? Variant(instanced: true, LookOf(q.Material, transparent: false), q.Material.MainTexture is not null) : null;
             for (int j = i + 1; v is not null && j < _queued && n < MaxInstances; j++)
             {
                 ref Queued other = ref _queue[j];
-                if (other.Mesh is not null && ReferenceEquals(other.Gpu, q.Gpu) && SameLook(q.Material, other.Material))
+                if (other.Mesh is not null && ReferenceEquals(other.Gpu, q.Gpu) && SameLook(q.Material, other.Material) && Picked(other, pick, making))
                 {
                     _instances[n++] = Pack(other.Model, other.Color);
                     MeshesDrawnLastFrame++;
                     TrianglesLastFrame += other.Mesh.TriangleCount;
+                    Keep(other, pick);
                     other = default;
                 }
             }
@@ -81,6 +104,45 @@ public sealed unsafe partial class RaylibRenderer
             q = default;
         }
 
+        if (pick == QueuePick.Live)
+        {
+            // What is left was in the still picture.
+            for (int i = 0; i < _queued; i++)
+            {
+                if (_queue[i].Mesh is not null)
+                {
+                    MeshesFromStillPictureLastFrame++;
+                }
+            }
+        }
+
+        if (pick != QueuePick.Still)
+        {
+            ClearQueue();
+        }
+    }
+
+    private bool Picked(in Queued q, QueuePick pick, bool making)
+    {
+        if (pick == QueuePick.All)
+        {
+            return true;
+        }
+
+        return InStillPicture(q.Track, making) == (pick == QueuePick.Still);
+    }
+
+    private void Keep(in Queued q, QueuePick pick)
+    {
+        if (pick == QueuePick.Still && q.Track is { } track)
+        {
+            track.Generation = _generation;
+        }
+    }
+
+    private void ClearQueue()
+    {
+        Array.Clear(_queue, 0, _queued);
         _queued = 0;
     }
 
@@ -132,8 +194,11 @@ public sealed unsafe partial class RaylibRenderer
         return m;
     }
 
-    private readonly struct Queued(Mesh mesh, RenderResources.GpuMesh gpu, Material material, Matrix4x4 model, EColor color)
+    private readonly struct Queued(Mesh mesh, RenderResources.GpuMesh gpu, Material material, Matrix4x4 model, EColor color, StillTrack? track)
     {
+        /// <summary>What the still picture knows of the mesh's renderer; null when the camera keeps none.</summary>
+        public StillTrack? Track { get; } = track;
+
         public Mesh? Mesh { get; } = mesh;
 
         public RenderResources.GpuMesh Gpu { get; } = gpu;

@@ -1,15 +1,21 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
-using RlMaterial = Raylib_cs.Material;
+using EColor = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
+using Mesh = Clinkvale.Engine.Rendering.Mesh;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <content>Opaque and transparent meshes, and the shader uniforms they set.</content>
 public sealed unsafe partial class RaylibRenderer
 {
 
-    private int DrawOpaque(RenderWorld world, in CameraView view)
+    /// <summary>Queues the opaque meshes the camera sees (followed for the still picture when <paramref name="follow"/>), near first, and gathers the transparent ones.</summary>
+    private int QueueMeshes(RenderWorld world, in CameraView view, bool follow)
     {
         int transparent = 0;
         List<MeshRenderer> renderers = world.Renderers;
@@ -47,10 +53,10 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            Queue(mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
+            Queue(follow ? r : null, mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
         }
 
-        DrawQueued();
+        SortQueue();
         return transparent;
     }
 

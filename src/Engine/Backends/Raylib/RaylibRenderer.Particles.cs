@@ -1,8 +1,14 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
+using Mesh = Clinkvale.Engine.Rendering.Mesh;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <content>Particle systems: billboards and mesh particles.</content>
 public sealed unsafe partial class RaylibRenderer
@@ -101,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer
             if (_instancing && !transparent)
             {
                 // Opaque pieces all of one mesh and material: one draw for the lot.
-                Queue(mesh, mat, model, c, depth: 0f);
+                Queue(null, mesh, mat, model, c, depth: 0f);
             }
             else
             {
@@ -109,7 +115,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
 
-        DrawQueued();
+        DrawQueued(QueuePick.All, making: false);
 
         if (transparent)
         {

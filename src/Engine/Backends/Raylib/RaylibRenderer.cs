@@ -1,11 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop renderer over raylib. Each frame: cameras with a target texture first (by <see cref="Camera.Depth"/>),
@@ -79,6 +84,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         _frame++;
         MeshesDrawnLastFrame = 0;
         MeshesCulledLastFrame = 0;
+        MeshesFromStillPictureLastFrame = 0;
         DrawCallsLastFrame = 0;
         TrianglesLastFrame = 0;
         long start = Stopwatch.GetTimestamp();
@@ -117,6 +123,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             // Unloading the material unloads the shader it holds: give it raylib's own, which stays, and unload the looks apart.
             _material.Shader = PlainShader;
             UnloadVariants();
+            ReleaseStillTargets();
             RaylibUiPainter.ReleasePictures();
 
             Raylib.UnloadMaterial(_material);
@@ -200,7 +207,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             }
             else if (!screenHidden)
             {
-                DrawCamera(cam, world, w, h, !screenDrawn);
+                DrawCamera(cam, world, w, h, !screenDrawn, first: !screenDrawn);
                 screenDrawn = true;
             }
         }
@@ -254,7 +261,79 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         }
     }
 
-    private void DrawCamera(Camera cam, RenderWorld world, int width, int height, bool clear)
+    private void DrawCamera(Camera cam, RenderWorld world, int width, int height, bool clear, bool first = false)
+    {
+        var view = new CameraView(cam, width / (float)height);
+        Matrix4x4 proj = cam.ProjectionMatrix;
+        if (cam.TargetTexture is null && MathF.Abs(cam.Aspect - view.Aspect) > 1e-4f)
+        {
+            // The screen changed size since the runtime last heard of it: draw with the real shape.
+            proj.M11 = proj.M22 / view.Aspect;
+        }
+
+        Matrix4x4 viewMatrix = cam.DrawViewMatrix;
+        bool still = first && StillPictureFor(cam);
+        if (still)
+        {
+            SweepTracks();
+            BeginStillCount();
+        }
+        else if (first && HoldsStillTargets)
+        {
+            ReleaseStillTargets();
+        }
+
+        int transparentCount = QueueMeshes(world, view, still);
+        bool making = false;
+        if (still)
+        {
+            int rw = Math.Max(1, Raylib.GetRenderWidth());
+            int rh = Math.Max(1, Raylib.GetRenderHeight());
+            still = UseStillPicture(KeyOf(cam, viewMatrix, proj, rw, rh, world.Lighting), out making);
+        }
+
+        if (!still)
+        {
+            Clear(cam, clear);
+            Begin3D(proj, viewMatrix);
+            BeginPass(cam, view, world);
+            DrawQueued(QueuePick.All, making: false);
+            DrawLive(cam, world, view, viewMatrix, transparentCount, sky: true);
+            EndPass();
+            End3D();
+            return;
+        }
+
+        if (making)
+        {
+            Raylib.BeginTextureMode(_stillTarget);
+            Clear(cam, clear: true);
+            Begin3D(proj, viewMatrix);
+            BeginPass(cam, view, world);
+            DrawQueued(QueuePick.Still, making: true);
+            if (cam.ClearWithSky)
+            {
+                DrawSky(cam, viewMatrix);
+            }
+
+            EndPass();
+            End3D();
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginTextureMode(_workTarget);
+        Copy(_stillTarget.Id, _workTarget.Id, _targetWidth, _targetHeight, depth: true);
+        Begin3D(proj, viewMatrix);
+        BeginPass(cam, view, world);
+        DrawQueued(QueuePick.Live, making: false);
+        DrawLive(cam, world, view, viewMatrix, transparentCount, sky: false);
+        EndPass();
+        End3D();
+        Raylib.EndTextureMode();
+        Copy(_workTarget.Id, 0, _targetWidth, _targetHeight, depth: false);
+    }
+
+    private static void Clear(Camera cam, bool clear)
     {
         if (cam.ClearWithSky)
         {
@@ -265,17 +344,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         {
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         }
+    }
 
+    private static void Begin3D(Matrix4x4 proj, Matrix4x4 viewMatrix)
+    {
         Rlgl.DrawRenderBatchActive();
-        var view = new CameraView(cam, width / (float)height);
-        Matrix4x4 proj = cam.ProjectionMatrix;
-        if (cam.TargetTexture is null && MathF.Abs(cam.Aspect - view.Aspect) > 1e-4f)
-        {
-            // The screen changed size since the runtime last heard of it: draw with the real shape.
-            proj.M11 = proj.M22 / view.Aspect;
-        }
-
-        Matrix4x4 viewMatrix = cam.DrawViewMatrix;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -284,19 +357,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(&viewMatrix.M11);
         Rlgl.EnableDepthTest();
+    }
 
-        BeginPass(cam, view, world);
-        int transparentCount = DrawOpaque(world, view);
-        if (cam.ClearWithSky)
-        {
-            DrawSky(cam, viewMatrix);
-        }
-
-        DrawParticles(world, view);
-        DrawRibbons(world, view);
-        DrawTransparent(view, transparentCount);
-        EndPass();
-
+    private static void End3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -305,6 +369,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>What is drawn after the opaque meshes: the sky where they left the far plane, particles, ribbons, transparent meshes.</summary>
+    private void DrawLive(Camera cam, RenderWorld world, in CameraView view, Matrix4x4 viewMatrix, int transparentCount, bool sky)
+    {
+        if (sky && cam.ClearWithSky)
+        {
+            DrawSky(cam, viewMatrix);
+        }
+
+        DrawParticles(world, view);
+        DrawRibbons(world, view);
+        DrawTransparent(view, transparentCount);
     }
 
     /// <summary>

@@ -1,0 +1,321 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Raylib_cs;
+using EColor = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
+using Mesh = Clinkvale.Engine.Rendering.Mesh;
+
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
+
+/// <content>
+/// The still picture: on a software rasteriser shading the pixels is most of a frame's cost, and most of the
+/// scene stands still from one frame to the next. The screen camera keeps the opaque meshes that have not
+/// changed for a while (same mesh, placement and look, under the same view, light and screen size), with the sky,
+/// in an off-screen colour and depth picture. Each frame copies that picture into a working target, draws over it
+/// only what changed (moving opaque meshes, particles, ribbons, every transparent mesh, as before), and puts the
+/// result on the screen. The depth test sees the same depths either way, so the pixels are those of a frame drawn
+/// whole. A kept mesh that changes, goes or is hidden drops the picture; it is made again, without the meshes
+/// that moved lately (longer for those that keep stopping and going), once the view has stood still and not more often than every few frames.
+/// </content>
+public sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>Frames a mesh (and the view) must stand still before it goes in the still picture.</summary>
+    internal const int StillFrames = 12;
+
+    /// <summary>The longest a mesh that keeps moving off and stopping again must stand still to go back in.</summary>
+    internal const int LongestSettle = 480;
+
+    /// <summary>Fewest frames between two makings of the still picture (a break starts bottles moving one after another).</summary>
+    internal const int RemakeGap = 20;
+
+    private const int SweepStillEvery = 600;
+    private const int ColorBit = 0x4000;
+    private const int DepthBit = 0x100;
+
+    private readonly Dictionary<MeshRenderer, StillTrack> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _gone = [];
+    private RenderTexture2D _stillTarget;
+    private RenderTexture2D _workTarget;
+    private int _targetWidth;
+    private int _targetHeight;
+    private ViewKey _lastKey;
+    private ViewKey _stillKey;
+    private int _keyChangedFrame;
+    private int _generation;
+    private bool _stillMade;
+    private int _stillCount;
+    private int _madeFrame = int.MinValue / 2;
+
+    // Counted while a frame's opaque meshes are queued.
+    private int _keptSeen;
+    private int _steady;
+    private int _steadyOutside;
+    private bool _keptChanged;
+
+    /// <summary>
+    /// Whether the screen camera keeps its still meshes in an off-screen picture (on by default). Off: every
+    /// mesh is drawn every frame. A window with a multisampled buffer never uses it.
+    /// </summary>
+    public bool KeepStillPicture { get; set; } = true;
+
+    /// <summary>Opaque meshes the last frame took from the still picture instead of drawing them.</summary>
+    public int MeshesFromStillPictureLastFrame { get; private set; }
+
+    /// <summary>How often the still picture has been made (a measure of how often it had to be dropped).</summary>
+    public int StillPicturesMade { get; private set; }
+
+    /// <summary>Whether the GPU targets of the still picture are held now (released on resize and disposal).</summary>
+    public bool HoldsStillTargets => _stillTarget.Id != 0;
+
+    /// <summary>The key of what the still picture depends on besides its meshes.</summary>
+    private readonly record struct ViewKey(
+        Camera? Camera,
+        Matrix4x4 View,
+        Matrix4x4 Projection,
+        int Width,
+        int Height,
+        EColor SkyTop,
+        EColor SkyBottom,
+        bool Sky,
+        Vector3 LightDirection,
+        EColor LightColor,
+        float Intensity,
+        EColor Ambient,
+        EColor Ground,
+        bool Fog,
+        EColor FogColor,
+        float FogStart,
+        float FogEnd);
+
+    /// <summary>What a mesh renderer was drawn with when it was last seen.</summary>
+    private readonly record struct StillLook(
+        Mesh Mesh,
+        int MeshVersion,
+        Material Material,
+        EColor Color,
+        Texture? Texture,
+        int TextureVersion,
+        Shading Shading,
+        float Gloss,
+        float Metallic,
+        EColor Emission,
+        bool DoubleSided,
+        Matrix4x4 Model);
+
+    private sealed class StillTrack
+    {
+        public StillLook Look;
+        public int ChangedFrame;
+        public int SeenFrame;
+
+        /// <summary>Frames it must stand still to go in: longer each time it moved out of the picture (a shuttle that pauses at its ends).</summary>
+        public int Settle = StillFrames;
+
+        /// <summary>The still picture it was drawn into (the renderer's count of pictures), or 0.</summary>
+        public int Generation;
+    }
+
+    private static ViewKey KeyOf(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, int width, int height, LightingSettings light) => new(
+        cam, view, proj, width, height, cam.BackgroundTop, cam.BackgroundBottom, cam.ClearWithSky,
+        light.Direction, light.Color, light.Intensity, light.Ambient, light.GroundColor,
+        light.FogEnabled, light.FogColor, light.FogStart, light.FogEnd);
+
+    private static StillLook LookNow(Mesh mesh, Material mat, in Matrix4x4 model) => new(
+        mesh, mesh.Version, mat, mat.Color, mat.MainTexture, mat.MainTexture?.Version ?? 0, mat.Shading,
+        mat.Glossiness, mat.Metallic, mat.Emission, mat.DoubleSided, model);
+
+    /// <summary>Whether this camera may draw through the still picture.</summary>
+    private bool StillPictureFor(Camera cam) => KeepStillPicture && cam.TargetTexture is null && !DesktopWindow.MultisampleBuffer;
+
+    private void BeginStillCount()
+    {
+        _keptSeen = 0;
+        _steady = 0;
+        _steadyOutside = 0;
+        _keptChanged = false;
+    }
+
+    /// <summary>Notes what an opaque mesh looks like this frame; the track it is followed by.</summary>
+    private StillTrack Follow(MeshRenderer r, Mesh mesh, Material mat, in Matrix4x4 model)
+    {
+        StillLook look = LookNow(mesh, mat, model);
+        if (!_tracks.TryGetValue(r, out StillTrack? track))
+        {
+            track = new StillTrack { Look = look, ChangedFrame = _frame };
+            _tracks.Add(r, track);
+        }
+        else if (track.Look != look)
+        {
+            track.Look = look;
+            track.ChangedFrame = _frame;
+            if (Kept(track))
+            {
+                _keptChanged = true;
+                track.Settle = Math.Min(track.Settle * 2, LongestSettle);
+            }
+        }
+
+        track.SeenFrame = _frame;
+        if (Kept(track))
+        {
+            _keptSeen++;
+        }
+
+        if (_frame - track.ChangedFrame >= track.Settle)
+        {
+            _steady++;
+            if (!Kept(track))
+            {
+                _steadyOutside++;
+            }
+        }
+
+        return track;
+    }
+
+    private bool Kept(StillTrack track) => _stillMade && track.Generation == _generation;
+
+    /// <summary>Whether the queued meshes are drawn through the still picture this frame, and whether it is made first.</summary>
+    private bool UseStillPicture(in ViewKey key, out bool make)
+    {
+        make = false;
+        if (!EnsureStillTargets(key.Width, key.Height))
+        {
+            return false;
+        }
+
+        if (key != _lastKey)
+        {
+            _lastKey = key;
+            _keyChangedFrame = _frame;
+        }
+
+        bool sameView = _stillMade && key == _stillKey;
+
+        // Under another view (a shake) kept meshes may be out of sight; they are checked when the view comes back.
+        if (_stillMade && (_keptChanged || (sameView && _keptSeen != _stillCount)))
+        {
+            DropStillPicture();
+            sameView = false;
+        }
+
+        if (_frame - _keyChangedFrame >= StillFrames && _steady > 0 && _frame - _madeFrame >= RemakeGap
+            && (!sameView || _steadyOutside > 0))
+        {
+            make = true;
+            _generation++;
+            _stillMade = true;
+            _stillKey = key;
+            _stillCount = _steady;
+            _madeFrame = _frame;
+            StillPicturesMade++;
+            sameView = true;
+        }
+
+        return sameView;
+    }
+
+    private void DropStillPicture()
+    {
+        _stillMade = false;
+        _generation++;
+    }
+
+    /// <summary>Whether a queued mesh is in the still picture (or goes in it now, when it is being made).</summary>
+    private bool InStillPicture(StillTrack? track, bool making) => track is not null
+        && (making ? _frame - track.ChangedFrame >= track.Settle : Kept(track));
+
+    private bool EnsureStillTargets(int width, int height)
+    {
+        if (_stillTarget.Id != 0 && width == _targetWidth && height == _targetHeight)
+        {
+            return true;
+        }
+
+        ReleaseStillTargets();
+
+        // Made alike, so that their depth buffers can be copied one to the other.
+        _stillTarget = Raylib.LoadRenderTexture(width, height);
+        _workTarget = Raylib.LoadRenderTexture(width, height);
+        if (_stillTarget.Id == 0 || _workTarget.Id == 0)
+        {
+            ReleaseStillTargets();
+            KeepStillPicture = false;
+            Log.Warning($"No off-screen target of {width} x {height} could be made; every mesh is drawn every frame.");
+            return false;
+        }
+
+        _targetWidth = width;
+        _targetHeight = height;
+        return true;
+    }
+
+    private void ReleaseStillTargets()
+    {
+        if (_stillTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_stillTarget);
+        }
+
+        if (_workTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_workTarget);
+        }
+
+        _stillTarget = default;
+        _workTarget = default;
+        _targetWidth = 0;
+        _targetHeight = 0;
+
+        // A new target starts empty: the picture is made again.
+        _stillMade = false;
+        _generation++;
+    }
+
+    /// <summary>Forgets renderers not seen for a while (destroyed, or in a scene no longer shown).</summary>
+    private void SweepTracks()
+    {
+        if (_frame % SweepStillEvery != 0)
+        {
+            return;
+        }
+
+        foreach ((MeshRenderer r, StillTrack t) in _tracks)
+        {
+            if (_frame - t.SeenFrame > SweepStillEvery)
+            {
+                _gone.Add(r);
+                if (Kept(t))
+                {
+                    DropStillPicture();
+                }
+            }
+        }
+
+        foreach (MeshRenderer r in _gone)
+        {
+            _tracks.Remove(r);
+        }
+
+        _gone.Clear();
+    }
+
+    /// <summary>Copies one target's colour (and depth) into another, whole.</summary>
+    private static void Copy(uint from, uint to, int width, int height, bool depth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(0x8CA8, from);
+        Rlgl.BindFramebuffer(0x8CA9, to);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depth ? ColorBit | DepthBit : ColorBit);
+        Rlgl.BindFramebuffer(0x8D40, to);
+    }
+
+    // The binding's declaration takes no arguments; raylib's own takes the two rectangles and the buffers.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
