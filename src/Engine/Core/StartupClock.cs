@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// Milliseconds since the process started, and debug lines marking the steps of the start (the window, the GL

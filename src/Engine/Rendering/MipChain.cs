@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// The smaller copies of a picture (RGBA8, or any format of whole bytes a channel) that smooth sampling reads from afar, made on the CPU: each level

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale;
 
