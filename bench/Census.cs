@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale.Bench;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 

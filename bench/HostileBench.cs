@@ -363,7 +363,7 @@ public static class HostileBench
         using var c = new SqliteConnection($"Data Source={Path.Combine(d, "prefs.db")};Pooling=False");
         c.Open();
         using SqliteCommand cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA journal_mode = WAL; " + Engine.KeyValueStore.Schema + "; " + string.Join("; ", rows);
+        cmd.CommandText = "PRAGMA journal_mode = WAL; " + Engine.Storage.KeyValueStore.Schema + "; " + string.Join("; ", rows);
         cmd.ExecuteNonQuery();
     }
 
@@ -471,7 +471,7 @@ public static class HostileBench
         {
             // Only a plain file: the attack may have put a pipe there.
             var info = new FileInfo(log);
-            if (!info.Exists || info.LinkTarget is not null || Engine.DataFile.IsOddFile(log))
+            if (!info.Exists || info.LinkTarget is not null || Engine.Storage.DataFile.IsOddFile(log))
             {
                 return string.Empty;
             }

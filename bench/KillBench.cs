@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale.Bench;
 

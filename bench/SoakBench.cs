@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Bench;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Tweens;
 
 namespace Clinkvale.Bench;
 

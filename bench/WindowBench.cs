@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Storage;
 using Raylib_cs;
 
 namespace Clinkvale.Bench;

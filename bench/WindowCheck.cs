@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Bench;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale.Desktop;
 

@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Desktop;

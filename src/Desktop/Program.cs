@@ -2,7 +2,12 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Desktop;

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Storage;
+
 
 namespace Clinkvale.Desktop;
 

@@ -1,6 +1,7 @@
-using System.Reflection;
 using System.Text.Json;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale;
 

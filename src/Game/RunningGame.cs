@@ -1,4 +1,4 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Services;
 
 namespace Clinkvale;
 

@@ -73,7 +73,7 @@ public sealed record Tuning
     {
         try
         {
-            _ = Engine.Color.FromHex(s);
+            _ = Engine.Core.Color.FromHex(s);
             return true;
         }
         catch (FormatException)

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale.Sdk;
 

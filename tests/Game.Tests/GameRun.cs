@@ -1,5 +1,11 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Game.Tests;
@@ -242,7 +248,7 @@ public sealed class GameRun : IDisposable
     {
         foreach (SceneObject root in Host.Runtime.ActiveScene.Roots)
         {
-            if (root.GetComponent<Engine.Canvas>() is not null && root.FindChild(name) is { } found)
+            if (root.GetComponent<Engine.UI.Canvas>() is not null && root.FindChild(name) is { } found)
             {
                 return found;
             }

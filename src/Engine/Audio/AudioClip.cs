@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as mono float samples in [-1, 1]. Clips are immutable once made and are shared

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the runtime's audio backend: one main clip at a time (<see cref="Play"/>, optionally

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>The audio system of a runtime: hands out source numbers and drives its backend once per frame.</summary>
 public sealed class AudioSystem : IDisposable

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// A two-pole, two-zero filter after the well-known audio cookbook formulas: low-pass, high-pass, band-pass

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// Where audio sources send their sound. Each source is known by a number handed out by the

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>A one-pole filter (6 dB per octave), low- or high-pass. A mutable struct: keep it in a local or field.</summary>
 public struct OnePole

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>The kind of request an audio source made of its backend.</summary>
 public enum AudioEventKind

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// A backend that plays nothing (a headless machine, a machine without a sound card). It keeps time as if it

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>
 /// Building blocks for sounds made in code: oscillators, envelopes, buffer helpers and plucked strings.

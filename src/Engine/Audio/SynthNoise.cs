@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Audio;
 
 /// <summary>Seeded noise and random numbers for building sounds (SplitMix64): the same seed gives the same stream on every machine and run.</summary>
 public sealed class SynthNoise

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the steps in this order: creation (when the component

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Writes lines to standard error (warnings and errors) and standard output (info).</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>What a contact or trigger event tells a component about the other side.</summary>
 public readonly struct Contact

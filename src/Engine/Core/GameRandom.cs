@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>A seeded random source with the game's two kinds of draws.</summary>
 public sealed class GameRandom

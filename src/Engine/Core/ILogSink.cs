@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>A receiver of log lines (the console, <c>player.log</c>, a test's capture).</summary>
 public interface ILogSink

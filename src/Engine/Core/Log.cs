@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel

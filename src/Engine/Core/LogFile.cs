@@ -1,6 +1,7 @@
 using System.Text;
+using Clinkvale.Engine.Storage;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// Writes lines to a file (the game's <c>player.log</c>), appending. Every line reaches the file whole, in one

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Reflection lookups of component methods, cached per type.</summary>
 internal static class MethodCache

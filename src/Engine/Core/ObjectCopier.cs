@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// Clones a tree of scene objects with its components. Every instance field of a component is copied, except

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>The wall clock: a stopwatch started with the clock.</summary>
 public sealed class RealClock : IClock
@@ -20,6 +20,17 @@ public sealed class RealClock : IClock
         {
             HighResolutionSleep.Ensure();
             Thread.Sleep(milliseconds);
+        }
+    }
+
+    /// <inheritdoc />
+    public void SleepUntil(double moment)
+    {
+        double left = moment - Now;
+        if (left > 0)
+        {
+            HighResolutionSleep.Ensure();
+            HighResolutionSleep.SleepFine(left);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>A rectangle: x, y of its lower-left corner, width and height.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

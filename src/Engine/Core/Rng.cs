@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Seeded uniform random numbers for game code.</summary>
 public static class Rng

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>A started frame routine; stopping a routine that already ended does nothing.</summary>
 public sealed class RoutineHandle

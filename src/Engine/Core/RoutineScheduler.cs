@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Runs frame routines and delayed calls for the frame loop.</summary>
 public sealed class RoutineScheduler

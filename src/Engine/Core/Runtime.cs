@@ -1,6 +1,14 @@
 using System.Diagnostics;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.Tweens;
+using Clinkvale.Engine.UI;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// The frame loop and everything it drives: time, scenes, components, routines, physics, tweens, input, UI,

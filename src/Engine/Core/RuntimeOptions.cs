@@ -1,4 +1,9 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+
+namespace Clinkvale.Engine.Core;
 
 /// <summary>How a runtime is made.</summary>
 public sealed class RuntimeOptions

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>A loaded scene: its root objects, its name and its build index.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>The progress of an asynchronous scene load.</summary>
 public sealed class SceneLoad

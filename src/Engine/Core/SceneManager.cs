@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>Builds the objects of a scene. It may yield progress values (0 to 1) to spread the work over frames.</summary>
 public delegate IEnumerable<float>? SceneBuilder(Scene scene);

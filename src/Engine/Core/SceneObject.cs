@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// A node of a scene: a name, an active flag, a tag, a physics layer, a <see cref="Transform"/> and components.

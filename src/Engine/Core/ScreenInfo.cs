@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>The screen: size in pixels, density, safe area.</summary>
 public sealed class ScreenInfo

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// The layers every user of the engine agrees on: a new object stands on <see cref="Default"/>, and canvases and

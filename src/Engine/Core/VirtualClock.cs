@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// A clock for tests and headless runs: every frame lasts at least <see cref="FrameStep"/> seconds,
@@ -51,6 +51,9 @@ public sealed class VirtualClock : IClock
 
     /// <inheritdoc />
     public void Sleep(int milliseconds) => Advance(milliseconds / 1000.0);
+
+    /// <inheritdoc />
+    public void SleepUntil(double moment) => SpinUntil(moment);
 
     /// <inheritdoc />
     public void SpinUntil(double moment)

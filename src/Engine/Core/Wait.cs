@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Core;
 
 /// <summary>
 /// What a frame routine waits for. <c>yield return null</c> waits for the next frame; every other wait also

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Hosts;
 
 /// <summary>
 /// A host with no window and no audio device: a virtual clock that advances a fixed step per frame (and whose

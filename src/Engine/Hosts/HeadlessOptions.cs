@@ -1,4 +1,8 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+
+namespace Clinkvale.Engine.Hosts;
 
 /// <summary>How a headless host is made.</summary>
 public sealed class HeadlessOptions

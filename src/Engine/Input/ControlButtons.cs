@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>The buttons of the keyboard and the gamepad, by role; a set of them held at once.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>
 /// What a control source reports each frame: the buttons held on the keyboard and on the gamepad (each by role),

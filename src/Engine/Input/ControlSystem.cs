@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>
 /// The keyboard and gamepad for game code, by role (<see cref="ControlButtons"/>): what is held, what went down

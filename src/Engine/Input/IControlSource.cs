@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>A source of the keyboard and gamepad (the window's devices, or a script).</summary>
 public interface IControlSource

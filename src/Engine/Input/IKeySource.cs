@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>A host's keyboard and mouse wheel, read once per frame.</summary>
 public interface IKeySource

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>A control source whose gamepad can rumble (not every pad or platform can).</summary>
 public interface IRumble

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Input;
 
 /// <summary>A source of the primary pointer (mouse, real touch, or a script).</summary>
 public interface ITouchSource

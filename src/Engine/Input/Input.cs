@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Input;
 
 /// <summary>Touch input for game code.</summary>
 public static class Input

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>What the player last played with.</summary>
 public enum InputDevice

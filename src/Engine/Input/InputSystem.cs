@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>
 /// Touch 0 for game code. The UI toolkit sees the pointer first: a touch that begins on an interactable UI

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>
 /// The keys the engine reports by name, for what only a keyboard has. The arrows, WASD, Space and Enter are read

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>
 /// The keyboard and the mouse wheel for game code, polled once per frame right after the pointer. A host without

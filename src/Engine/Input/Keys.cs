@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Input;
 
 /// <summary>The keyboard and the mouse wheel of the running game, for game code.</summary>
 public static class Keys

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>Scripted keys and gamepad for the headless host and tests: hold, release, tap for a frame, tilt the stick.</summary>
 public sealed class ScriptedControlSource : IControlSource, IRumble

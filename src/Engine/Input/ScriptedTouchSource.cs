@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>A scripted pointer for the headless host and tests: set it down, move it, lift it.</summary>
 public sealed class ScriptedTouchSource : ITouchSource

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Input;
 
 /// <summary>The phase of a touch in the current frame.</summary>
 public enum TouchPhase

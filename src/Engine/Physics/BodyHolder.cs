@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// One Jitter body and the colliders on it: a <see cref="RigidBody"/>'s, or the static colliders of one scene object.

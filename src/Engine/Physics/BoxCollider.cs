@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>A box collider; <see cref="Size"/> gives its full edge lengths before scaling.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// A solid or trigger shape. It belongs to the <see cref="RigidBody"/> on its own object or the nearest parent;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>A Jitter shape that knows the collider it was built for, so filters and ray casts need no lookup.</summary>
 internal interface ITaggedShape

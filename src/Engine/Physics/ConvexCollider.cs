@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// A convex collider: the convex hull of <see cref="Points"/> (local space, scaled with the object). Meant for

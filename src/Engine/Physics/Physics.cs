@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>The physics world of the running frame loop (<see cref="Runtime.Physics"/>), for game code.</summary>
 public static class Physics

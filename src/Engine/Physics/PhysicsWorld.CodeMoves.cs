@@ -1,9 +1,10 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 // Moves made by code: a transform set since the last step places its body there, or carries a kinematic body
 // there by velocity so that what it pushes is pushed.

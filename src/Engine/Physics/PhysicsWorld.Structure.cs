@@ -1,10 +1,11 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 // Structure: bodies and colliders come and go, colliders find the body they belong to, and a body whose
 // colliders changed gets its shapes built afresh before the next step or ray cast.

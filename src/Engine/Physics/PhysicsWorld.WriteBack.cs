@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 // Write-back: after a step, the bodies Jitter moved give their placement back to their transforms.
 public sealed partial class PhysicsWorld

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// The physics world of a runtime, over a Jitter2 world: rigid bodies, colliders, the layer collision matrix, ray

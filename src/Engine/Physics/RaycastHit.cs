@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>What a ray cast hit.</summary>
 public readonly struct RaycastHit

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// Puts its scene object under the physics simulation. The colliders on this object and beneath it (down to the

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>Axes along or about which a <see cref="RigidBody"/> is held still by the simulation (world axes).</summary>
 [Flags]

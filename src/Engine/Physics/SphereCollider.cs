@@ -1,7 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>A sphere collider. Its radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>The shape of a <see cref="WarmUpBody"/>.</summary>
 public enum WarmUpShape

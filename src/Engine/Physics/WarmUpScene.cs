@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Physics;
 
 /// <summary>
 /// A layout for <see cref="PhysicsWarmUp"/>: the kinds of bodies and contacts the application's first scene will

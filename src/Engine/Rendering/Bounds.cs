@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>An axis-aligned box: a centre and a size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)

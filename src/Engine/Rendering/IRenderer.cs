@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>Draws a frame of a runtime (the desktop host's renderer; the headless host has none).</summary>
 public interface IRenderer : IDisposable

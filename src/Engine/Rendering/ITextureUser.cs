@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// A component that will show textures its scene does not reference yet (the frames of an animation): a scene

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>How a material answers the light.</summary>
 public enum Shading

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// Meshes made in code, all with unit normals, texture coordinates and outward-facing triangles. Textures

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's world placement. Nothing is drawn while disabled or inactive.</summary>
 public sealed class MeshRenderer : Component

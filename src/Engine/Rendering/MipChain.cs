@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// The smaller copies of an RGBA8 picture that smooth sampling reads from afar, made on the CPU: each level

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>Where particles of a <see cref="ParticleSystem"/> fly off to.</summary>
 public enum ParticleShape

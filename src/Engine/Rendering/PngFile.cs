@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>Writes textures made in code as PNG files (8-bit RGBA, no window or GPU needed).</summary>
 public static class PngFile

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>A texture that a camera draws into (the shop's preview); a UI image can show it.</summary>
 public sealed class RenderTexture

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// What one runtime has to draw: its enabled cameras, mesh renderers, particle systems and ribbons, and its

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>A picture for the UI: a texture, or a region of one (in pixels, origin top-left).</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// A texture made in code: RGBA8 pixels, row 0 at the top. The desktop renderer uploads it to the GPU on first

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
 /// Textures painted in code (ball skins, the ramp, labels, particle dots). Every pattern is deterministic and

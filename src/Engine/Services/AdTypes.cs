@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>Where a banner sits on the screen; the numbers are what settings store.</summary>
 public enum AdPosition

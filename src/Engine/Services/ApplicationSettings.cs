@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>Application settings: frame cap, vertical sync, reachability, links.</summary>
 public sealed class ApplicationSettings

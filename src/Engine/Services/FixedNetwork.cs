@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>A fixed answer (tests, <c>--offline</c>).</summary>
 public sealed class FixedNetwork(bool online) : INetworkStatus

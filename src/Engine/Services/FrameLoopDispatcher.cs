@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>
 /// Hands work from other threads to the frame loop. SDK stand-ins and services report their events on worker

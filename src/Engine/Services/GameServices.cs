@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>The outside services a game runs with: an ads SDK, the services core, analytics and push messaging.</summary>
 public sealed class GameServices

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>
 /// A mobile ads SDK: banners, interstitials and rewarded ads. Calls are made on the frame loop; every

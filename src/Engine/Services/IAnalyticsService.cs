@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>Whether the analytics service's platform dependencies are usable; the numbers are the service's own.</summary>
 public enum DependencyStatus

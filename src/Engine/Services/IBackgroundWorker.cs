@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>A thread that does a service's work on a schedule of the runtime's clock.</summary>
 public interface IBackgroundWorker

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>A banner: a strip at a fixed screen position, shown once it has loaded.</summary>
 public interface IBannerView

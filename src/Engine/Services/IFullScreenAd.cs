@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>An ad shown over the whole window: an interstitial or a rewarded ad.</summary>
 public interface IFullScreenAd

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>
 /// A push-messaging service: topics, the notification permission, the registration token and incoming

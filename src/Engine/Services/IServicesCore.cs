@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>Options handed to the services core when it starts.</summary>
 public sealed class ServicesInitializationOptions

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>The Android part of a notification.</summary>
 public sealed record AndroidNotificationParams(string ChannelId);

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>
 /// The canvas orders the services draw their own screens at. They lie above every order a game gives its

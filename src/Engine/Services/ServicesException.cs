@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>A push-messaging error code, as the services' own error type carries it.</summary>
 public enum MessagingError

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>
 /// Reachability from the machine's network interfaces: a non-loopback interface that is up counts as a

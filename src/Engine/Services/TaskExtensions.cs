@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Services;
 
 /// <summary>Continuations of service tasks on the frame loop.</summary>
 public static class TaskExtensions

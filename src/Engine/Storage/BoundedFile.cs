@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// Reads a small text file that came from outside (a tuning file named on the command line) without trusting

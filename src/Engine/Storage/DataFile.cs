@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// Opens the game's own files in its data directory without trusting what stands under their names: only a

@@ -1,7 +1,8 @@
 using System.Diagnostics;
+using Clinkvale.Engine.Core;
 using Microsoft.Data.Sqlite;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: 32-bit integers, 32-bit floats and text under text keys, kept in

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// The key-value store of the running game (<see cref="Runtime.Prefs"/>), for game code. When no store is open,

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// The store's prepared writes, stepped through SQLite itself rather than through <see cref="SqliteCommand"/>:

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Clinkvale.Engine.Core;
 using Microsoft.Data.Sqlite;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// Finding a usable store file: opening it, probing what is there, and setting aside a file that cannot be

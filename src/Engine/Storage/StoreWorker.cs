@@ -1,6 +1,7 @@
+using Clinkvale.Engine.Core;
 using Microsoft.Data.Sqlite;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Storage;
 
 /// <summary>
 /// The store's background thread: it folds the WAL journal back into the main file (a checkpoint, which costs

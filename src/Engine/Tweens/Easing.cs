@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>Evaluates the <see cref="Ease"/> curves.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>How a rotation tween gets from the current rotation to the given Euler angles.</summary>
 public enum RotateMode

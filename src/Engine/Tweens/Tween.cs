@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>
 /// Starts tweens on the current runtime's <see cref="TweenEngine"/>. A tween captures its start value when it is made

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>
 /// The tween engine of a runtime (<see cref="Runtime.Tweens"/>); game code usually goes through <see cref="Tween"/>,

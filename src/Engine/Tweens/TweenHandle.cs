@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>
 /// A tween started by <see cref="Tween"/>. A handle stays safe once its tween has ended: it then reports

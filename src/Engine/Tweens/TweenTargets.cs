@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Tweens;
 
 /// <summary>Something with an anchored position that tweens can drive (a UI rect).</summary>
 public interface IAnchoredPositionTarget

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>The tints a button lays over its target graphic's colour in each state.</summary>
 public readonly record struct ButtonColors(Color Normal, Color Highlighted, Color Pressed, Color Disabled)

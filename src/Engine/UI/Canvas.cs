@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// A screen overlay: the root of a tree of UI elements. Its rectangle is the whole screen; canvas units are

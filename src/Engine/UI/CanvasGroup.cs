@@ -1,4 +1,7 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Tweens;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>Settings for a whole panel: an alpha multiplied into everything beneath it, and switches for the pointer.</summary>
 public sealed class CanvasGroup : Component, IAlphaTarget

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// One element as the UI system paints it: the canvas it belongs to, its rectangle, the graphic or slider that

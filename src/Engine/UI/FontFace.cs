@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// A font's metrics: our own table of glyph indices and advances, which layout measures with. A backend's

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Clinkvale.Engine.Core;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// The fonts of the UI: the system's sans-serif faces, found through fontconfig (on Windows, in its font folder) the first time they are needed

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Tweens;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>A drop shadow: the element's shape drawn again behind it, moved by an offset in canvas units.</summary>
 public readonly record struct Shadow(Color Color, Vector2 Offset);

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>The backend's side of the fonts: turns a font file into a face it can draw with.</summary>
 internal interface IFontLoader

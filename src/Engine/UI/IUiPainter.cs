@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// What the UI toolkit hands a backend to paint: one element at a time, in drawing order, laid out already.

@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Rendering;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>How an image shows only part of itself (<see cref="Image.FillAmount"/>).</summary>
 public enum FillMethod

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Tweens;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element inside its parent's rectangle: anchors (fractions of the parent), a pivot

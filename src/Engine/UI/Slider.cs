@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// A horizontal slider: a rounded track, the fill up to the value and a round handle, drawn in the element's

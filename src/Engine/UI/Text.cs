@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>Where a label's lines sit in its rectangle.</summary>
 public enum TextAlign

@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>A label's lines, kept until its text, size, width or face changes.</summary>
 internal sealed class TextLayout

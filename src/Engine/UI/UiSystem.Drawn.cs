@@ -1,4 +1,6 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
+namespace Clinkvale.Engine.UI;
 
 /// <summary>What the canvases paint, asked without painting: the draw order as data, for layout rules and checks.</summary>
 public sealed partial class UiSystem

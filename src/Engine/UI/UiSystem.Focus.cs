@@ -1,6 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus: one button or slider at a time, moved by direction to the nearest reachable

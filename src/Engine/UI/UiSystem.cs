@@ -1,6 +1,8 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.UI;
 
 /// <summary>
 /// The canvases of a runtime and the routing of the pointer. Each frame, right after input is polled, the

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale;
 

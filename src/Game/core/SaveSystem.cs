@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale;
 

@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
+
 
 namespace Clinkvale;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 
@@ -25,7 +27,7 @@ internal static class UiKit
     {
         SceneObject canvas = Canvas(canvasName, sortOrder);
         RectTransform dim = Fill(canvas, panelName);
-        Panel(dim, Engine.Color.Black.WithAlpha(0.5f));
+        Panel(dim, Engine.Core.Color.Black.WithAlpha(0.5f));
         RectTransform cardRt = Rect(dim.Owner, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
         Image image = Panel(cardRt, UiArt.Card, 60f);
         image.OutlineColor = outline;
@@ -53,7 +55,7 @@ internal static class UiKit
     {
         var img = rt.Owner.AddComponent<Image>();
         img.Sprite = sprite;
-        img.Color = tint ?? Engine.Color.White;
+        img.Color = tint ?? Engine.Core.Color.White;
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         return img;
@@ -64,7 +66,7 @@ internal static class UiKit
         var t = rt.Owner.AddComponent<Text>();
         t.Content = text;
         t.FontSize = size;
-        t.Color = colour ?? Engine.Color.White;
+        t.Color = colour ?? Engine.Core.Color.White;
         t.Align = align;
         t.Bold = bold;
         if (outline > 0)
@@ -88,7 +90,7 @@ internal static class UiKit
     {
         RectTransform rt = Rect(parent, name, anchor, offset, size);
         Image bg = Panel(rt, colour, Math.Min(size.Y * 0.5f, 48f));
-        bg.OutlineColor = Engine.Color.White.WithAlpha(0.9f);
+        bg.OutlineColor = Engine.Core.Color.White.WithAlpha(0.9f);
         bg.OutlineWidth = 5f;
         var button = rt.Owner.AddComponent<Button>();
         button.TargetGraphic = bg;

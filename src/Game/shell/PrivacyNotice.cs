@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 

@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 

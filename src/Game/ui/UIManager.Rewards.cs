@@ -1,5 +1,3 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale;
 
 /// <summary>The reward offers of the level-complete panel: the gold level for a rewarded ad, and the mini-game's ad.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Tweens;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale;
 

@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale;
 

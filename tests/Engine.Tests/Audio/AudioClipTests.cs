@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale.Engine.Tests.Audio;
 

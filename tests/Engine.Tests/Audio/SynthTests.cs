@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+
 
 namespace Clinkvale.Engine.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Input;
 
 namespace Clinkvale.Engine.Tests.Inputs;
 

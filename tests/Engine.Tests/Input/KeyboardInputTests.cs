@@ -1,3 +1,6 @@
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Input;
+
 namespace Clinkvale.Engine.Tests.Inputs;
 
 public sealed class KeyboardInputTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clinkvale.Engine.Input;
 
 namespace Clinkvale.Engine.Tests.Inputs;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale.Engine.Tests.Physics;
+
+// Inside the namespace, so that `Physics` names the engine's physics class here and not its namespace.
+using Physics = Clinkvale.Engine.Physics.Physics;
 
 public sealed class ApiTests
 {
@@ -66,7 +71,7 @@ public sealed class ApiTests
         host.RunSeconds(0.5);
         Assert.Null(box.AttachedRigidBody);
         Assert.Equal(y, o.Transform.Position.Y);
-        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out RaycastHit hit));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out RaycastHit hit));
         Assert.Same(box, hit.Collider);
         Assert.Equal(y + 0.5f, hit.Point.Y, 3);
     }
@@ -210,19 +215,19 @@ public sealed class ApiTests
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
 
         // Before the first step, too.
-        Assert.True(Engine.Physics.Raycast(ray, out RaycastHit hit));
+        Assert.True(Physics.Raycast(ray, out RaycastHit hit));
         Assert.Same(near, hit.SceneObject);
         Assert.Equal(4.5f, hit.Distance, 3);
         Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
         Assert.Equal(-1f, hit.Normal.Z, 3);
 
-        Assert.True(Engine.Physics.Raycast(ray, out hit, layerMask: LayerMask.Of(4)));
+        Assert.True(Physics.Raycast(ray, out hit, layerMask: LayerMask.Of(4)));
         Assert.Same(far, hit.SceneObject);
         Assert.Same(far.GetComponent<BoxCollider>(), hit.Collider);
 
-        Assert.False(Engine.Physics.Raycast(ray, out _, maxDistance: 9f, layerMask: LayerMask.Of(4)));
+        Assert.False(Physics.Raycast(ray, out _, maxDistance: 9f, layerMask: LayerMask.Of(4)));
 
-        Assert.True(Engine.Physics.Raycast(ray, out hit, layerMask: LayerMask.Of(5)));
+        Assert.True(Physics.Raycast(ray, out hit, layerMask: LayerMask.Of(5)));
         Assert.Same(distant, hit.SceneObject);
         Assert.Equal(99_999.5f, hit.Distance, 0);
     }
@@ -239,9 +244,9 @@ public sealed class ApiTests
         wall.AddComponent<BoxCollider>();
         var ray = new Ray(Vector3.Zero, new Vector3(0, 0, 2));
 
-        Assert.True(Engine.Physics.Raycast(ray, out RaycastHit hit));
+        Assert.True(Physics.Raycast(ray, out RaycastHit hit));
         Assert.Equal("zone", hit.SceneObject.Name);
-        Assert.True(Engine.Physics.Raycast(ray, out hit, hitTriggers: false));
+        Assert.True(Physics.Raycast(ray, out hit, hitTriggers: false));
         Assert.Equal("wall", hit.SceneObject.Name);
         Assert.Equal(7.5f, hit.Distance, 3);
     }
@@ -270,8 +275,8 @@ public sealed class ApiTests
     public void Gravity_CanBeChanged()
     {
         using var host = new HeadlessHost();
-        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
-        Engine.Physics.Gravity = new Vector3(0, 9.81f, 0);
+        Assert.Equal(new Vector3(0, -9.81f, 0), Physics.Gravity);
+        Physics.Gravity = new Vector3(0, 9.81f, 0);
         RigidBody rb = PhysicsScene.Ball("balloon", Vector3.Zero);
 
         host.RunSeconds(1);

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale.Engine.Tests.Physics;
+
+// Inside the namespace, so that `Physics` names the engine's physics class here and not its namespace.
+using Physics = Clinkvale.Engine.Physics.Physics;
 
 public sealed class BehaviorTests
 {
@@ -136,7 +141,7 @@ public sealed class BehaviorTests
     public void LayerMatrix_IgnoredLayers_PassThroughEachOther_OthersStillCollide()
     {
         using var host = new HeadlessHost();
-        Engine.Physics.IgnoreLayerCollision(8, 9);
+        Physics.IgnoreLayerCollision(8, 9);
         PhysicsScene.Floor(layer: 9);
         RigidBody ghost = PhysicsScene.Box("ghost", new Vector3(0, 2, 0), layer: 8);
         RigidBody solid = PhysicsScene.Box("solid", new Vector3(2, 2, 0), layer: 7);
@@ -144,8 +149,8 @@ public sealed class BehaviorTests
 
         host.RunSeconds(1.5);
 
-        Assert.True(Engine.Physics.GetIgnoreLayerCollision(9, 8));
-        Assert.False(Engine.Physics.GetIgnoreLayerCollision(7, 9));
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.False(Physics.GetIgnoreLayerCollision(7, 9));
         Assert.True(ghost.Transform.Position.Y < -1f, $"ghost at {ghost.Transform.Position}");
         Assert.Empty(ghostLog.Begins);
         Assert.InRange(solid.Transform.Position.Y, 0.45f, 0.51f);

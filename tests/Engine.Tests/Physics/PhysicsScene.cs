@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale.Engine.Tests.Physics;
 
@@ -94,7 +96,7 @@ internal sealed class ContactLog : Component
 /// <summary>Captures warning and error lines while attached.</summary>
 internal sealed class LogCapture : ILogSink, IDisposable
 {
-    public LogCapture() => Clinkvale.Engine.Log.AddSink(this);
+    public LogCapture() => Clinkvale.Engine.Core.Log.AddSink(this);
 
     public List<string> Lines { get; } = [];
 
@@ -106,5 +108,5 @@ internal sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => Clinkvale.Engine.Log.RemoveSink(this);
+    public void Dispose() => Clinkvale.Engine.Core.Log.RemoveSink(this);
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Physics;
 
 namespace Clinkvale.Engine.Tests.Physics;
+
+// Inside the namespace, so that `Physics` names the engine's physics class here and not its namespace.
+using Physics = Clinkvale.Engine.Physics.Physics;
 
 public sealed class RobustnessTests
 {
@@ -46,8 +51,8 @@ public sealed class RobustnessTests
         [BadInput.NaNImpulse] = box => box.AddImpulse(new Vector3(float.NaN, 0, 0)),
         [BadInput.Layer40] = _ =>
         {
-            Engine.Physics.IgnoreLayerCollision(40, 1);
-            Assert.False(Engine.Physics.GetIgnoreLayerCollision(0, 1));
+            Physics.IgnoreLayerCollision(40, 1);
+            Assert.False(Physics.GetIgnoreLayerCollision(0, 1));
         },
         [BadInput.FlatConvex] = _ =>
         {
@@ -55,7 +60,7 @@ public sealed class RobustnessTests
             piece.AddComponent<ConvexCollider>().Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1, 1, 0)];
             piece.AddComponent<RigidBody>();
         },
-        [BadInput.ZeroLengthRay] = box => Assert.False(Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), out _)),
+        [BadInput.ZeroLengthRay] = box => Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), out _)),
         [BadInput.NaNBoxSize] = box => box.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(float.NaN, 1, 1),
     };
 

@@ -1,4 +1,4 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
 
 namespace Clinkvale.Engine.Tests.Rendering;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
 
 namespace Clinkvale.Engine.Tests.Rendering;
 
@@ -51,7 +53,7 @@ public sealed class StaticBatchTests
     }
 
     private static Bounds Bounds(Vector3[] points) =>
-        Engine.Bounds.FromMinMax(points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
+        Engine.Rendering.Bounds.FromMinMax(points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
 
     private sealed class Turner : Component;
 }

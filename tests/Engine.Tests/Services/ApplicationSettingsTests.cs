@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale.Engine.Tests.Services;
 

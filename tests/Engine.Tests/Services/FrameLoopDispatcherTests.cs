@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Services;
+
 
 namespace Clinkvale.Engine.Tests.Services;
 

@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Engine.Tests.Storage;

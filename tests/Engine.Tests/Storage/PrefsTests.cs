@@ -1,3 +1,6 @@
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Storage;
+
 namespace Clinkvale.Engine.Tests.Storage;
 
 public sealed class PrefsTests

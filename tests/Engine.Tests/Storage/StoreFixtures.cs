@@ -1,3 +1,5 @@
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Engine.Tests.Storage;

@@ -1,3 +1,5 @@
+using Clinkvale.Engine.Storage;
+
 namespace Clinkvale.Engine.Tests.Storage;
 
 public sealed class WriteTogetherTests

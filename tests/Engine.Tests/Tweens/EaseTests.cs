@@ -1,3 +1,5 @@
+using Clinkvale.Engine.Tweens;
+
 namespace Clinkvale.Engine.Tests.Tweens;
 
 public sealed class EaseTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clinkvale.Engine.Tweens;
 
 namespace Clinkvale.Engine.Tests.Tweens;
 

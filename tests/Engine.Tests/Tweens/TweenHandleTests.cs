@@ -1,4 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Tweens;
 
 namespace Clinkvale.Engine.Tests.Tweens;
 

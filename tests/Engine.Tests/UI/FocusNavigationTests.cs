@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale.Engine.Tests.UI;
 

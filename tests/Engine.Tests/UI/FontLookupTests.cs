@@ -1,3 +1,5 @@
+using Clinkvale.Engine.UI;
+
 namespace Clinkvale.Engine.Tests.UI;
 
 /// <summary>

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.UI;
 
 namespace Clinkvale.Engine.Tests.UI;
+
+// Inside the namespace, so that `Input` names the engine's input class here and not its namespace.
+using Input = Clinkvale.Engine.Input.Input;
 
 public sealed class PointerRoutingTests
 {

@@ -1,5 +1,6 @@
 using System.Reflection;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
 
 namespace Clinkvale.Game.Tests.Audio;
 

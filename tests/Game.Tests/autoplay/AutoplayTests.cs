@@ -1,4 +1,3 @@
-using Clinkvale.Engine;
 namespace Clinkvale.Game.Tests.Play;
 
 public sealed class AutoplayTests

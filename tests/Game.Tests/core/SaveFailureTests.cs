@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Game.Tests.Storage;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Reflection;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Game.Tests.Core;
 

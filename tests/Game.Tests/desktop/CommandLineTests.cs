@@ -1,5 +1,7 @@
 using Clinkvale.Desktop;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Game.Tests.Cli;

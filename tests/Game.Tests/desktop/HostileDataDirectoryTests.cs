@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Clinkvale.Desktop;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Clinkvale.Game.Tests.Cli;

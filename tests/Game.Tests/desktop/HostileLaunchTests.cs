@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Clinkvale.Desktop;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Game.Tests.Cli;
 

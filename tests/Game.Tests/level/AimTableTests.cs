@@ -1,5 +1,5 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Clinkvale.Game.Tests.Level;

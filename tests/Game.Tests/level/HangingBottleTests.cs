@@ -1,5 +1,7 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Clinkvale.Game.Tests.Level;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Physics;
+using Clinkvale.Engine.Rendering;
 
 namespace Clinkvale.Game.Tests.Level;
 

@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+
 
 namespace Clinkvale.Game.Tests.Level;
 

@@ -1,4 +1,4 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
 using Clinkvale.Game.Tests.Ui;
 
 namespace Clinkvale.Game.Tests.Progression;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Services;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Game.Tests.Sdk;

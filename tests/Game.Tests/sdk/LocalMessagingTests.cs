@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Game.Tests.Sdk;

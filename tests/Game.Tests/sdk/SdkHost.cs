@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Game.Tests.Sdk;

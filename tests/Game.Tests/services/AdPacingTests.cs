@@ -1,5 +1,3 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale.Game.Tests.Services;
 
 /// <summary>

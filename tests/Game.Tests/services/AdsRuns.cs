@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale.Game.Tests.Services;
 

@@ -1,4 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale.Game.Tests.Shell;
 
@@ -91,7 +94,7 @@ public sealed class BannerClearanceTests
     {
         foreach (SceneObject root in run.Host.Runtime.ActiveScene.Roots)
         {
-            SceneObject? found = root.GetComponent<Engine.Canvas>() is null ? null : root.FindChild(name);
+            SceneObject? found = root.GetComponent<Engine.UI.Canvas>() is null ? null : root.FindChild(name);
             if (child is not null)
             {
                 found = found?.FindChild(child);

@@ -1,5 +1,6 @@
 using Clinkvale.Desktop;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
 
 namespace Clinkvale.Game.Tests.Shell;
 

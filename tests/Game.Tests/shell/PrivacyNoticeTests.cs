@@ -1,5 +1,3 @@
-using Clinkvale.Engine;
-
 namespace Clinkvale.Game.Tests.Shell;
 
 /// <summary>The privacy notice shows on the first start only, whether or not the player accepts it.</summary>

@@ -1,4 +1,8 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
+using Clinkvale.Engine.Storage;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale.Game.Tests.Ui;
 
@@ -13,10 +17,10 @@ public sealed class DesktopSettingsTests
     {
         using GameRun run = new GameRun.Builder().Start();
         run.WaitForLevelReady();
-        Engine.ApplicationSettings app = run.Host.Runtime.Application;
+        Engine.Services.ApplicationSettings app = run.Host.Runtime.Application;
         run.Ui.OpenSettingsPanel();
         run.Step(90);
-        Engine.Text caption = run.Canvas.canvasSettings.FindChild("Full Screen Row Button")!.GetComponentInChildren<Engine.Text>()!;
+        Engine.UI.Text caption = run.Canvas.canvasSettings.FindChild("Full Screen Row Button")!.GetComponentInChildren<Engine.UI.Text>()!;
         Assert.Equal("FULL SCREEN", caption.Content);
 
         run.Tap("Full Screen Row Button");
@@ -38,7 +42,7 @@ public sealed class DesktopSettingsTests
     {
         using GameRun run = new GameRun.Builder().Start();
         run.WaitForLevelReady();
-        Engine.ApplicationSettings app = run.Host.Runtime.Application;
+        Engine.Services.ApplicationSettings app = run.Host.Runtime.Application;
         app.LaunchBrowser = true;
         app.FolderOpener = "clinkvale-no-such-file-manager";
         run.Ui.OpenSettingsPanel();
@@ -58,7 +62,7 @@ public sealed class DesktopSettingsTests
         var drawn = new List<DrawnElement>();
         run.Host.Runtime.Ui.CollectDrawn(drawn);
         Rect card = desktop.PathCard.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.Contains(drawn, e => e.Paint is Engine.Text { } t && t.Content == path && e.Alpha > 0.5f && e.ScreenRect.X >= card.X && e.ScreenRect.XMax <= card.XMax);
+        Assert.Contains(drawn, e => e.Paint is Engine.UI.Text { } t && t.Content == path && e.Alpha > 0.5f && e.ScreenRect.X >= card.X && e.ScreenRect.XMax <= card.XMax);
         Assert.NotEqual("Data Folder Row Button", run.Host.Runtime.Ui.PickHandler(run.Canvas.canvasSettings.FindChild("Data Folder Row Button")!.GetComponent<RectTransform>()!.ScreenRect.Center)?.Owner.Name);
         run.Ui.Owner.GetComponent<DesktopKeys>()!.Back();
         Assert.False(desktop.PathCard.ActiveInHierarchy);
@@ -70,7 +74,7 @@ public sealed class DesktopSettingsTests
     public void OpenFolder_RefusesWhatIsNotAnExistingFolder()
     {
         using GameRun run = new GameRun.Builder().Start();
-        Engine.ApplicationSettings app = run.Host.Runtime.Application;
+        Engine.Services.ApplicationSettings app = run.Host.Runtime.Application;
         string file = Path.Combine(run.DataDirectory, "not-a-folder.txt");
         File.WriteAllText(file, "x");
 

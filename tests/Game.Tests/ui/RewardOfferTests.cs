@@ -1,4 +1,4 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.UI;
 using Clinkvale.Game.Tests.Services;
 
 namespace Clinkvale.Game.Tests.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
 using Clinkvale.Sdk;
 
 namespace Clinkvale.Game.Tests.Ui;
@@ -275,12 +276,12 @@ public sealed class StackingTests
         public bool Owns(RectTransform hit)
         {
             Transform? t = hit.Transform;
-            while (t is not null && t.Owner.GetComponent<Engine.Canvas>() is null)
+            while (t is not null && t.Owner.GetComponent<Engine.UI.Canvas>() is null)
             {
                 t = t.Parent;
             }
 
-            Engine.Canvas? canvas = t?.Owner.GetComponent<Engine.Canvas>();
+            Engine.UI.Canvas? canvas = t?.Owner.GetComponent<Engine.UI.Canvas>();
             return canvas is not null && OwnsElement(new DrawnElement(canvas, hit, hit, 1f));
         }
 

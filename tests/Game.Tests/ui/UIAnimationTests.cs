@@ -1,5 +1,4 @@
 using System.Numerics;
-using Clinkvale.Engine;
 
 namespace Clinkvale.Game.Tests.Ui;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Clinkvale.Engine.Input;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The keyboard and the first gamepad of the desktop window: arrows (and WASD) for the directions, Space or

@@ -1,6 +1,14 @@
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.UI;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop host: a resizable raylib window (portrait 540 x 960 by default, vertical sync off, 4x MSAA unless a software rasteriser draws it),

@@ -1,6 +1,10 @@
+using Clinkvale.Engine.Input;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The desktop window's keyboard and mouse wheel.</summary>
 internal sealed class DesktopKeySource(DesktopKeyTaps taps) : IKeySource

@@ -1,6 +1,10 @@
+using Clinkvale.Engine.Core;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The keys that went down since the last frame, from raylib's queue of presses. raylib's key state holds only

@@ -1,4 +1,9 @@
-namespace Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.Services;
+using Clinkvale.Engine.Storage;
+
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>How a desktop host is made.</summary>
 public sealed record DesktopOptions

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Input;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The pointer of the desktop window: the first real touch if any, else the left mouse button; y flipped to count from the bottom.</summary>
 internal sealed class DesktopTouchSource : ITouchSource

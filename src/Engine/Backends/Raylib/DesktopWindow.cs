@@ -1,6 +1,10 @@
+using Clinkvale.Engine.Core;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one raylib window of the process. raylib allows a single window, so hosts and the GL tests share it:

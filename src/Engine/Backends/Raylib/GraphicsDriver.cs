@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// What draws the window's pixels: the OpenGL renderer's name, read from the current context, and whether it is a

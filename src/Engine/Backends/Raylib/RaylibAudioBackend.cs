@@ -1,7 +1,12 @@
 using System.Runtime.InteropServices;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Core;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Plays through raylib's audio device. Each clip is uploaded once, on its first play or on

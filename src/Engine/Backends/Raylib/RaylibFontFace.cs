@@ -1,6 +1,10 @@
+using Clinkvale.Engine.UI;
 using Raylib_cs;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>A font loaded by raylib: its glyph atlas, and where each glyph sits in it.</summary>
 internal sealed unsafe class RaylibFontFace : FontFace

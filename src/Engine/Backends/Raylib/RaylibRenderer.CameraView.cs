@@ -1,6 +1,7 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <content>What a camera sees: its frame of reference and the culling test.</content>
 public sealed unsafe partial class RaylibRenderer

@@ -1,8 +1,14 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
+using Mesh = Clinkvale.Engine.Rendering.Mesh;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <content>Particle systems: billboards and mesh particles.</content>
 public sealed unsafe partial class RaylibRenderer

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>The GPU copies of a scene still being built, made a few at a time while another scene is shown.</summary>
 public sealed partial class RaylibRenderer

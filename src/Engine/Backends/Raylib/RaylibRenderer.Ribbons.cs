@@ -1,8 +1,9 @@
 using System.Numerics;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <content>Ribbon trails.</content>
 public sealed unsafe partial class RaylibRenderer

@@ -1,6 +1,12 @@
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
+using Material = Clinkvale.Engine.Rendering.Material;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <content>
 /// The shaders of the looks: one for each vertex kind (one mesh, or copies of one drawn together), look and

@@ -1,11 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using EColor = Clinkvale.Engine.Color;
+using EColor = Clinkvale.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop renderer over raylib. Each frame: cameras with a target texture first (by <see cref="Camera.Depth"/>),

@@ -1,8 +1,15 @@
 using System.Numerics;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.UI;
 using Raylib_cs;
+using Color = Clinkvale.Engine.Core.Color;
+using Image = Clinkvale.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
+
+// Inside the namespace, so that `Raylib` names raylib's class here and not this namespace.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Paints UI elements with raylib. Element rectangles are in pixels from the bottom-left corner, y up; raylib

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>
 /// The GPU copies of meshes, textures and render targets, made on first use (a GL context must be current:

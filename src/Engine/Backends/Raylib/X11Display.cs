@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Clinkvale.Engine;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>
 /// A connection of our own to the X display, held while the window opens. Two uses: it tells ahead of the window

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
 using Raylib_cs;
+using Color = Clinkvale.Engine.Core.Color;
+using Image = Clinkvale.Engine.UI.Image;
+using Material = Clinkvale.Engine.Rendering.Material;
 
 namespace Clinkvale.Engine.Tests.Backends;
 

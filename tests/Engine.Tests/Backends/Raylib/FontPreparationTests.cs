@@ -1,3 +1,5 @@
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.UI;
 using Raylib_cs;
 
 namespace Clinkvale.Engine.Tests.Backends;

@@ -1,4 +1,5 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+
 
 namespace Clinkvale.Engine.Tests.Backends;
 

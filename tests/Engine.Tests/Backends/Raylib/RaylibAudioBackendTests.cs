@@ -1,4 +1,6 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Audio;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
 using Clinkvale.Engine.Tests.Audio;
 using Raylib_cs;
 

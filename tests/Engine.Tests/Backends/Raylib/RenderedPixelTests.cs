@@ -1,5 +1,8 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
 
 namespace Clinkvale.Engine.Tests.Backends;
 

@@ -1,4 +1,9 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Hosts;
+using Clinkvale.Engine.Rendering;
+using Clinkvale.Engine.UI;
+
 
 namespace Clinkvale.Engine.Tests.Backends;
 

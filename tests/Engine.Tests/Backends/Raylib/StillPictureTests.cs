@@ -1,7 +1,10 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
-using Color = Clinkvale.Engine.Color;
+using Color = Clinkvale.Engine.Core.Color;
+using Material = Clinkvale.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Clinkvale.Engine.Tests.Backends;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Core;
 using Clinkvale.Engine.Tests.UI;
+using Clinkvale.Engine.UI;
 using Raylib_cs;
-using Color = Clinkvale.Engine.Color;
+using Color = Clinkvale.Engine.Core.Color;
+using Image = Clinkvale.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Clinkvale.Engine.Tests.Backends;

@@ -1,5 +1,7 @@
-using Clinkvale.Engine;
+using Clinkvale.Engine.Backends.Raylib;
+using Clinkvale.Engine.Rendering;
 using Raylib_cs;
+using Color = Clinkvale.Engine.Core.Color;
 
 namespace Clinkvale.Engine.Tests.Backends;
 
