@@ -13,6 +13,14 @@ public interface IClock
     void Sleep(int milliseconds);
 
     /// <summary>
+    /// Blocks the frame-loop thread until <paramref name="moment"/> where the platform sleeps finer than a
+    /// millisecond; elsewhere (and by default) it returns at once and the caller spins the rest.
+    /// </summary>
+    void SleepUntil(double moment)
+    {
+    }
+
+    /// <summary>
     /// Called by code that spins on <see cref="Now"/> until a moment; a real clock does nothing,
     /// a virtual clock jumps to the moment so that spinning costs no real time.
     /// </summary>

@@ -24,6 +24,17 @@ public sealed class RealClock : IClock
     }
 
     /// <inheritdoc />
+    public void SleepUntil(double moment)
+    {
+        double left = moment - Now;
+        if (left > 0)
+        {
+            HighResolutionSleep.Ensure();
+            HighResolutionSleep.SleepFine(left);
+        }
+    }
+
+    /// <inheritdoc />
     public void SpinUntil(double moment)
     {
     }

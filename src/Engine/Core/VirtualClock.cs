@@ -53,6 +53,9 @@ public sealed class VirtualClock : IClock
     public void Sleep(int milliseconds) => Advance(milliseconds / 1000.0);
 
     /// <inheritdoc />
+    public void SleepUntil(double moment) => SpinUntil(moment);
+
+    /// <inheritdoc />
     public void SpinUntil(double moment)
     {
         if (moment > _now)

@@ -60,6 +60,9 @@ public sealed class SettingFrameRate : Component
                 clock.Sleep(sleep);
             }
 
+            // Where the platform sleeps finer than a millisecond, the fraction the whole milliseconds left is
+            // slept too, so that only the margin is spun: the spin is what the frame loop's CPU goes on.
+            clock.SleepUntil(currentFrameTime - SleepMargin);
             while (clock.Now < currentFrameTime)
             {
                 clock.SpinUntil(currentFrameTime);

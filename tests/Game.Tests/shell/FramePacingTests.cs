@@ -19,12 +19,14 @@ public sealed class FramePacingTests
     }
 
     [Fact]
-    public void AFrameWhoseWorkEnds5msAfterTheLastScheduledEnd_Sleeps1ms_ThenSpinsToTheNextScheduledEnd()
+    public void AFrameWhoseWorkEnds5msAfterTheLastScheduledEnd_Sleeps1ms_ThenToTheMargin_ThenSpinsToTheNextScheduledEnd()
     {
         using var run = PacedRun.Start(work: 0.005);
         run.Runtime.Frame();
 
+        // The whole millisecond, then (where the platform sleeps finer) the 0.67 ms it left, up to the margin.
         Assert.Equal([1], run.Clock.Sleeps);
+        Assert.Equal(Interval - 0.01, Assert.Single(run.Clock.FineSleeps), 9);
         Assert.Equal(Interval, run.Clock.Now, 9);
         Assert.Equal(Interval, run.Pacing.currentFrameTime, 9);
         Assert.Equal(0, run.Runtime.Application.VSyncCount);
@@ -110,6 +112,8 @@ public sealed class FramePacingTests
 
         public List<int> Sleeps { get; } = [];
 
+        public List<double> FineSleeps { get; } = [];
+
         public double BeginFrame() => Now;
 
         public void Advance(double seconds) => Now += seconds;
@@ -118,6 +122,12 @@ public sealed class FramePacingTests
         {
             Sleeps.Add(milliseconds);
             Now += milliseconds / 1000.0;
+        }
+
+        public void SleepUntil(double moment)
+        {
+            FineSleeps.Add(moment);
+            Now = Math.Max(Now, moment);
         }
 
         public void SpinUntil(double moment) => Now = Math.Max(Now, moment);
