@@ -34,7 +34,7 @@ public sealed unsafe partial class RaylibRenderer
         Live,
     }
 
-    private void Queue(MeshRenderer? followed, Mesh mesh, Material mat, in Matrix4x4 model, EColor color, float depth)
+    private void Queue(MeshRenderer? followed, Mesh mesh, Material mat, in Matrix4x4 model, EColor color, float depth, ViewArea area = default)
     {
         RenderResources.GpuMesh? gpu = RenderResources.GetMesh(mesh);
         if (gpu is null)
@@ -42,7 +42,7 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
 
-        StillTrack? track = followed is null ? null : Follow(followed, mesh, mat, model);
+        StillTrack? track = followed is null ? null : Follow(followed, mesh, mat, model, opaque: true, area);
         if (_queued == _queue.Length)
         {
             Array.Resize(ref _queue, _queued * 2);
@@ -137,6 +137,7 @@ public sealed unsafe partial class RaylibRenderer
         if (pick == QueuePick.Still && q.Track is { } track)
         {
             track.Generation = _generation;
+            _stillCount++;
         }
     }
 

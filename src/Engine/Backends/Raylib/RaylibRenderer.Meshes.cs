@@ -46,41 +46,81 @@ public sealed unsafe partial class RaylibRenderer
                     Array.Resize(ref _transparentKeys, transparent * 2);
                 }
 
+                if (RenderResources.GetMesh(mesh) is null)
+                {
+                    continue;
+                }
+
                 // Far first: the key is minus the depth.
-                _transparent[transparent] = r;
+                StillTrack? track = follow ? Follow(r, mesh, mat, model, opaque: false, view.Area(mesh.Bounds, model)) : null;
+                _transparent[transparent] = new Glassy(r, track);
                 _transparentKeys[transparent] = -Vector3.Dot(centre - view.Position, view.Forward);
                 transparent++;
                 continue;
             }
 
-            Queue(follow ? r : null, mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward));
+            Queue(follow ? r : null, mesh, mat, model, mat.Color, Vector3.Dot(centre - view.Position, view.Forward), follow ? view.Area(mesh.Bounds, model) : default);
         }
 
         SortQueue();
+        Array.Sort(_transparentKeys, _transparent, 0, transparent);
         return transparent;
     }
 
-    private void DrawTransparent(in CameraView view, int count)
+    /// <summary>The transparent meshes <paramref name="pick"/> names, far ones first; emptied after the pass that draws the rest.</summary>
+    private void DrawTransparent(int count, QueuePick pick, bool making)
     {
         if (count == 0)
         {
             return;
         }
 
-        Array.Sort(_transparentKeys, _transparent, 0, count);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < count; i++)
         {
-            MeshRenderer r = _transparent[i]!;
-            _transparent[i] = null;
+            ref Glassy g = ref _transparent[i];
+            if (g.Renderer is not { } r)
+            {
+                continue;
+            }
+
+            if (pick != QueuePick.All && (making ? g.Joins : Kept(g.Track)) != (pick == QueuePick.Still))
+            {
+                if (pick == QueuePick.Live)
+                {
+                    MeshesFromStillPictureLastFrame++;
+                    g = default;
+                }
+
+                continue;
+            }
+
+            if (pick == QueuePick.Still && g.Track is { } track)
+            {
+                track.Generation = _generation;
+                _stillCount++;
+            }
+
             Material mat = r.Material ?? Material.Fallback;
             DrawMesh(r.Mesh!, mat, r.Transform.LocalToWorld, mat.Color, transparent: true);
+            g = default;
         }
 
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>A transparent mesh the camera sees, and what the still picture knows of it.</summary>
+    private struct Glassy(MeshRenderer renderer, StillTrack? track)
+    {
+        public MeshRenderer? Renderer = renderer;
+
+        public StillTrack? Track = track;
+
+        /// <summary>Goes in the still picture being made.</summary>
+        public bool Joins;
     }
 
     private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model, EColor color, bool transparent)

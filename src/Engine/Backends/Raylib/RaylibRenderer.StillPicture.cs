@@ -16,11 +16,13 @@ using Raylib = Raylib_cs.Raylib;
 /// The still picture: on a software rasteriser shading the pixels is most of a frame's cost, and most of the
 /// scene stands still from one frame to the next. The screen camera keeps the opaque meshes that have not
 /// changed for a while (same mesh, placement and look, under the same view, light and screen size), with the sky,
-/// in an off-screen colour and depth picture. Each frame copies that picture into a working target, draws over it
-/// only what changed (moving opaque meshes, particles, ribbons, every transparent mesh, as before), and puts the
-/// result on the screen. The depth test sees the same depths either way, so the pixels are those of a frame drawn
-/// whole. A kept mesh that changes, goes or is hidden drops the picture; it is made again, without the meshes
-/// that moved lately (longer for those that keep stopping and going), once the view has stood still and not more often than every few frames.
+/// in an off-screen colour and depth picture, and over them the transparent meshes that stood still where
+/// nothing drawn live can show. Each frame copies that picture into a working target, draws over it only the
+/// rest (moving meshes, particles, ribbons, the other transparent meshes, as before), and puts the result on the
+/// screen. The depth test sees the same depths either way, and no live pixel lands under kept glass, so the
+/// pixels are those of a frame drawn whole. A kept mesh that changes, goes or is hidden, or something live that
+/// comes to kept glass, drops the picture; it is made again, without the meshes that moved lately (longer for
+/// those that keep stopping and going), once the view has stood still and not more often than every few frames.
 /// </content>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -39,6 +41,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private readonly Dictionary<MeshRenderer, StillTrack> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = [];
+    private readonly List<ViewArea> _live = [];
     private RenderTexture2D _stillTarget;
     private RenderTexture2D _workTarget;
     private int _targetWidth;
@@ -118,6 +121,9 @@ public sealed unsafe partial class RaylibRenderer
 
         /// <summary>The still picture it was drawn into (the renderer's count of pictures), or 0.</summary>
         public int Generation;
+
+        /// <summary>Where on the view it can show this frame.</summary>
+        public ViewArea Area;
     }
 
     private static ViewKey KeyOf(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, int width, int height, LightingSettings light) => new(
@@ -141,7 +147,7 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Notes what an opaque mesh looks like this frame; the track it is followed by.</summary>
-    private StillTrack Follow(MeshRenderer r, Mesh mesh, Material mat, in Matrix4x4 model)
+    private StillTrack Follow(MeshRenderer r, Mesh mesh, Material mat, in Matrix4x4 model, bool opaque, ViewArea area)
     {
         StillLook look = LookNow(mesh, mat, model);
         if (!_tracks.TryGetValue(r, out StillTrack? track))
@@ -161,12 +167,14 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         track.SeenFrame = _frame;
+        track.Area = area;
         if (Kept(track))
         {
             _keptSeen++;
         }
 
-        if (_frame - track.ChangedFrame >= track.Settle)
+        // Transparent meshes go in only where nothing drawn live meets them: counted once that is known.
+        if (opaque && Steady(track))
         {
             _steady++;
             if (!Kept(track))
@@ -178,10 +186,12 @@ public sealed unsafe partial class RaylibRenderer
         return track;
     }
 
-    private bool Kept(StillTrack track) => _stillMade && track.Generation == _generation;
+    private bool Kept(StillTrack? track) => _stillMade && track is not null && track.Generation == _generation;
+
+    private bool Steady(StillTrack? track) => track is not null && _frame - track.ChangedFrame >= track.Settle;
 
     /// <summary>Whether the queued meshes are drawn through the still picture this frame, and whether it is made first.</summary>
-    private bool UseStillPicture(in ViewKey key, out bool make)
+    private bool UseStillPicture(in ViewKey key, RenderWorld world, in CameraView view, int transparentCount, out bool make)
     {
         make = false;
         if (!EnsureStillTargets(key.Width, key.Height))
@@ -198,26 +208,181 @@ public sealed unsafe partial class RaylibRenderer
         bool sameView = _stillMade && key == _stillKey;
 
         // Under another view (a shake) kept meshes may be out of sight; they are checked when the view comes back.
-        if (_stillMade && (_keptChanged || (sameView && _keptSeen != _stillCount)))
+        if (_stillMade && (_keptChanged || (sameView && (_keptSeen != _stillCount || LiveMeetsKeptGlass(world, view, transparentCount)))))
         {
             DropStillPicture();
             sameView = false;
         }
 
-        if (_frame - _keyChangedFrame >= StillFrames && _steady > 0 && _frame - _madeFrame >= RemakeGap
-            && (!sameView || _steadyOutside > 0))
+        int glassOutside = JoinGlass(world, view, transparentCount);
+        if (_frame - _keyChangedFrame >= StillFrames && (_steady > 0 || glassOutside > 0) && _frame - _madeFrame >= RemakeGap
+            && (!sameView || _steadyOutside > 0 || glassOutside > 0))
         {
             make = true;
             _generation++;
             _stillMade = true;
             _stillKey = key;
-            _stillCount = _steady;
+            _stillCount = 0;
             _madeFrame = _frame;
             StillPicturesMade++;
             sameView = true;
         }
 
         return sameView;
+    }
+
+    /// <summary>
+    /// Marks the transparent meshes that would go in a still picture made now: those that stood still, where
+    /// nothing drawn live can show (a mesh behind glass drawn after the glass would cover it); the count of those
+    /// not in the picture now.
+    /// </summary>
+    private int JoinGlass(RenderWorld world, in CameraView view, int count)
+    {
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        _live.Clear();
+        AddEffects(world, view);
+        for (int i = 0; i < _queued; i++)
+        {
+            if (_queue[i].Track is { } t && !Steady(t))
+            {
+                _live.Add(t.Area);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            ref Glassy g = ref _transparent[i];
+            g.Joins = Steady(g.Track);
+            if (!g.Joins && g.Track is { } t)
+            {
+                _live.Add(t.Area);
+            }
+        }
+
+        // One that cannot go in is drawn live, and may then meet another.
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            for (int i = 0; i < count; i++)
+            {
+                ref Glassy g = ref _transparent[i];
+                if (g.Joins && MeetsLive(g.Track!.Area))
+                {
+                    g.Joins = false;
+                    _live.Add(g.Track.Area);
+                    changed = true;
+                }
+            }
+        }
+
+        int outside = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (_transparent[i].Joins && !Kept(_transparent[i].Track))
+            {
+                outside++;
+            }
+        }
+
+        return outside;
+    }
+
+    /// <summary>Whether anything drawn live this frame can show where a transparent mesh of the picture is.</summary>
+    private bool LiveMeetsKeptGlass(RenderWorld world, in CameraView view, int count)
+    {
+        bool any = false;
+        for (int i = 0; i < count && !any; i++)
+        {
+            any = Kept(_transparent[i].Track);
+        }
+
+        if (!any)
+        {
+            return false;
+        }
+
+        _live.Clear();
+        AddEffects(world, view);
+        for (int i = 0; i < _queued; i++)
+        {
+            if (_queue[i].Track is { } t && !Kept(t))
+            {
+                _live.Add(t.Area);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (_transparent[i].Track is { } t && !Kept(t))
+            {
+                _live.Add(t.Area);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (_transparent[i].Track is { } t && Kept(t) && MeetsLive(t.Area))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool MeetsLive(in ViewArea area)
+    {
+        foreach (ViewArea live in _live)
+        {
+            if (area.Overlaps(live))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Where particles and ribbons can show this frame: one area for each system and trail.</summary>
+    private void AddEffects(RenderWorld world, in CameraView view)
+    {
+        foreach (ParticleSystem ps in world.Particles)
+        {
+            if (ps.AliveCount == 0)
+            {
+                continue;
+            }
+
+            ViewArea area = ViewArea.None;
+            float grow = MathF.Max(1f, ps.EndSizeScale) * (ps.Mesh is { } m ? MathF.Max(1f, m.Bounds.Extents.Length()) : 1f);
+            foreach (ref readonly Particle p in ps.Alive)
+            {
+                area = area.With(view.Area(p.Position, p.Size * grow));
+            }
+
+            _live.Add(area);
+        }
+
+        foreach (RibbonTrail trail in world.Ribbons)
+        {
+            if (trail.PointCount == 0)
+            {
+                continue;
+            }
+
+            float half = MathF.Max(trail.StartWidth, trail.EndWidth);
+            ViewArea area = view.Area(trail.Transform.Position, half);
+            for (int i = 0; i < trail.PointCount; i++)
+            {
+                area = area.With(view.Area(trail.Point(i, _now, out _), half));
+            }
+
+            _live.Add(area);
+        }
     }
 
     private void DropStillPicture()
@@ -227,8 +392,7 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Whether a queued mesh is in the still picture (or goes in it now, when it is being made).</summary>
-    private bool InStillPicture(StillTrack? track, bool making) => track is not null
-        && (making ? _frame - track.ChangedFrame >= track.Settle : Kept(track));
+    private bool InStillPicture(StillTrack? track, bool making) => making ? Steady(track) : Kept(track);
 
     private bool EnsureStillTargets(int width, int height)
     {

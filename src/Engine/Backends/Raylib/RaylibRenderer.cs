@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     private const float SkyDepth = 0.99999f;
 
     private readonly List<Camera> _cameras = [];
-    private MeshRenderer?[] _transparent = new MeshRenderer?[64];
+    private Glassy[] _transparent = new Glassy[64];
     private float[] _transparentKeys = new float[64];
     private RlMaterial _material;
     private Raylib_cs.Texture2D _dot;
@@ -289,7 +289,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         {
             int rw = Math.Max(1, Raylib.GetRenderWidth());
             int rh = Math.Max(1, Raylib.GetRenderHeight());
-            still = UseStillPicture(KeyOf(cam, viewMatrix, proj, rw, rh, world.Lighting), out making);
+            still = UseStillPicture(KeyOf(cam, viewMatrix, proj, rw, rh, world.Lighting), world, view, transparentCount, out making);
         }
 
         if (!still)
@@ -298,7 +298,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             Begin3D(proj, viewMatrix);
             BeginPass(cam, view, world);
             DrawQueued(QueuePick.All, making: false);
-            DrawLive(cam, world, view, viewMatrix, transparentCount, sky: true);
+            DrawLive(cam, world, view, viewMatrix, transparentCount, QueuePick.All);
             EndPass();
             End3D();
             return;
@@ -316,6 +316,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
                 DrawSky(cam, viewMatrix);
             }
 
+            DrawTransparent(transparentCount, QueuePick.Still, making: true);
+
             EndPass();
             End3D();
             Raylib.EndTextureMode();
@@ -326,7 +328,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Begin3D(proj, viewMatrix);
         BeginPass(cam, view, world);
         DrawQueued(QueuePick.Live, making: false);
-        DrawLive(cam, world, view, viewMatrix, transparentCount, sky: false);
+        DrawLive(cam, world, view, viewMatrix, transparentCount, QueuePick.Live);
         EndPass();
         End3D();
         Raylib.EndTextureMode();
@@ -371,17 +373,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Rlgl.SetCullFace(1);
     }
 
-    /// <summary>What is drawn after the opaque meshes: the sky where they left the far plane, particles, ribbons, transparent meshes.</summary>
-    private void DrawLive(Camera cam, RenderWorld world, in CameraView view, Matrix4x4 viewMatrix, int transparentCount, bool sky)
+    /// <summary>What is drawn after the opaque meshes: the sky where they left the far plane (unless it is in the still picture), particles, ribbons, transparent meshes.</summary>
+    private void DrawLive(Camera cam, RenderWorld world, in CameraView view, Matrix4x4 viewMatrix, int transparentCount, QueuePick pick)
     {
-        if (sky && cam.ClearWithSky)
+        if (pick == QueuePick.All && cam.ClearWithSky)
         {
             DrawSky(cam, viewMatrix);
         }
 
         DrawParticles(world, view);
         DrawRibbons(world, view);
-        DrawTransparent(view, transparentCount);
+        DrawTransparent(transparentCount, pick, making: false);
     }
 
     /// <summary>

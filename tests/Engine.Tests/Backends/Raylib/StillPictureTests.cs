@@ -103,6 +103,43 @@ public sealed class StillPictureTests(RaylibWindowFixture window) : IDisposable
         AssertNear(Color.Black, gone[newX, newY], "where the hidden box was");
     }
 
+    [Fact]
+    public void StillGlass_IsInThePicture_UntilSomethingLiveMovesBehindIt()
+    {
+        window.Require();
+        using DesktopHost host = Host();
+        _ = Camera();
+        _ = Box("back", new Color(0.1f, 0.2f, 0.9f), new Vector3(0f, 0f, 2f));
+        MeshRenderer pane = Box("pane", new Color(0.9f, 0.2f, 0.1f, 0.5f), Vector3.Zero);
+        pane.Material!.Transparent = true;
+        pane.Transform.LocalScale = new Vector3(2f, 2f, 0.1f);
+        MeshRenderer mover = Box("mover", new Color(0.1f, 0.9f, 0.1f), new Vector3(3.2f, 0f, 1f));
+
+        // The mover keeps moving, away from the pane: the pane and the box behind it come from the picture.
+        for (int i = 0; i < RaylibRenderer.StillFrames + RaylibRenderer.RemakeGap + 5; i++)
+        {
+            mover.Transform.Position = new Vector3(3.2f, MathF.Sin(i * 0.2f), 1f);
+            host.Step();
+        }
+
+        Assert.Equal(2, host.Renderer.MeshesFromStillPictureLastFrame);
+        AssertSameAsWhole(host, "glass kept");
+
+        // Now it moves behind the pane: drawn over a pane already in the picture it would hide the glass.
+        for (int i = 0; i < RaylibRenderer.RemakeGap + 5; i++)
+        {
+            mover.Transform.Position = new Vector3(0.6f * MathF.Sin(i * 0.3f), 0.2f, 1f);
+            host.Step();
+            if (i == 0)
+            {
+                AssertSameAsWhole(host, "behind the glass, first frame");
+            }
+        }
+
+        Assert.Equal(1, host.Renderer.MeshesFromStillPictureLastFrame);
+        AssertSameAsWhole(host, "behind the glass");
+    }
+
     private DesktopHost Host()
     {
         Directory.CreateDirectory(_dir);
