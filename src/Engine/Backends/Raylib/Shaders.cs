@@ -1,4 +1,4 @@
-namespace Clinkvale.Engine.Rendering;
+namespace Clinkvale.Engine.Backends.Raylib;
 
 /// <summary>The GLSL of the lit shaders (OpenGL 3.3), used for every mesh: one at a time, or many copies of one at once.</summary>
 internal static class Shaders
