@@ -18,6 +18,7 @@ public static class Program
     /// <summary>Entry point; the exit codes are those of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
+        StartupClock.MarkSteps("entry point");
         var crashes = new CrashWatch();
         AppDomain.CurrentDomain.UnhandledException += crashes.OnUnhandled;
 
@@ -271,6 +272,7 @@ public static class Program
         DesktopHost desktop;
         try
         {
+            StartupClock.Mark("window asked for");
             desktop = new DesktopHost(new DesktopOptions
             {
                 Title = "Clinkvale",
@@ -315,6 +317,7 @@ public static class Program
     {
         {
             StartFiles files = loading.GetAwaiter().GetResult();
+            StartupClock.Mark("tuning and store read");
             if (files.Tuning is not { } tuningValues)
             {
                 return RefuseTuning(files);
@@ -338,6 +341,7 @@ public static class Program
             });
             o.BeforeGame?.Invoke();
             GameApp.Start(desktop.Runtime, game);
+            StartupClock.Mark("loading scene built");
             desktop.Run();
             if (remember)
             {

@@ -1,7 +1,7 @@
 namespace Clinkvale.Engine.Rendering;
 
 /// <summary>
-/// The smaller copies of an RGBA8 picture that smooth sampling reads from afar, made on the CPU: each level
+/// The smaller copies of a picture (RGBA8, or any format of whole bytes a channel) that smooth sampling reads from afar, made on the CPU: each level
 /// halves the last (rounding down, never below 1 pixel) by averaging its 2 x 2 blocks (an odd last row or column
 /// counts twice), down to 1 x 1. Made here, the upload is a plain copy; asking the GPU driver for them instead
 /// makes a software driver wait for the frame it is still drawing.
@@ -25,20 +25,37 @@ internal static class MipChain
         (Math.Max(1, width >> level), Math.Max(1, height >> level));
 
     /// <summary>Every level one after the other, the picture first, in the order a texture upload reads them.</summary>
-    public static byte[] Build(int width, int height, byte[] rgba, out int levels)
+    public static byte[] Build(int width, int height, byte[] rgba, out int levels) => Build(width, height, rgba, 4, out levels);
+
+    /// <summary>Bytes the whole chain of a picture of <paramref name="channels"/> bytes a pixel takes.</summary>
+    public static int ChainBytes(int width, int height, int channels)
     {
-        levels = Levels(width, height);
         int total = 0;
-        for (int l = 0; l < levels; l++)
+        for (int l = 0; l < Levels(width, height); l++)
         {
             (int w, int h) = Size(width, height, l);
-            total += w * h * 4;
+            total += w * h * channels;
         }
 
-        byte[] chain = new byte[total];
-        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        return total;
+    }
+
+    /// <summary>The chain of a picture of <paramref name="channels"/> bytes a pixel (2: grey and alpha, 4: RGBA).</summary>
+    public static byte[] Build(int width, int height, ReadOnlySpan<byte> pixels, int channels, out int levels)
+    {
+        levels = Levels(width, height);
+        byte[] chain = new byte[ChainBytes(width, height, channels)];
+        Fill(width, height, pixels, channels, chain);
+        return chain;
+    }
+
+    /// <summary>Writes the chain into <paramref name="chain"/> (<see cref="ChainBytes"/> long).</summary>
+    public static void Fill(int width, int height, ReadOnlySpan<byte> pixels, int channels, Span<byte> chain)
+    {
+        int levels = Levels(width, height);
+        pixels[..(width * height * channels)].CopyTo(chain);
         int src = 0;
-        int dst = width * height * 4;
+        int dst = width * height * channels;
         for (int l = 1; l < levels; l++)
         {
             (int sw, int sh) = Size(width, height, l - 1);
@@ -51,12 +68,12 @@ internal static class MipChain
                 {
                     int x0 = Math.Min(2 * x, sw - 1);
                     int x1 = Math.Min((2 * x) + 1, sw - 1);
-                    int a = src + (((y0 * sw) + x0) * 4);
-                    int b = src + (((y0 * sw) + x1) * 4);
-                    int c = src + (((y1 * sw) + x0) * 4);
-                    int d = src + (((y1 * sw) + x1) * 4);
-                    int o = dst + (((y * w) + x) * 4);
-                    for (int k = 0; k < 4; k++)
+                    int a = src + (((y0 * sw) + x0) * channels);
+                    int b = src + (((y0 * sw) + x1) * channels);
+                    int c = src + (((y1 * sw) + x0) * channels);
+                    int d = src + (((y1 * sw) + x1) * channels);
+                    int o = dst + (((y * w) + x) * channels);
+                    for (int k = 0; k < channels; k++)
                     {
                         chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
                     }
@@ -64,9 +81,7 @@ internal static class MipChain
             }
 
             src = dst;
-            dst += w * h * 4;
+            dst += w * h * channels;
         }
-
-        return chain;
     }
 }

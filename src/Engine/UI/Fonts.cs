@@ -51,6 +51,7 @@ public static class Fonts
             _preparing = Task.Run(() =>
             {
                 Search();
+                StartupClock.Mark("fonts found");
                 loader.Prepare(_regularPath);
                 if (_boldPath != _regularPath)
                 {
@@ -156,6 +157,7 @@ public static class Fonts
         }
 
         _bold = _boldPath is not null && _boldPath != _regularPath ? loader.Load(_boldPath) ?? _regular : _regular;
+        StartupClock.Mark("fonts on the GPU");
     }
 
     private static void Search()

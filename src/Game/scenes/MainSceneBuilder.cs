@@ -48,9 +48,10 @@ public static class MainSceneBuilder
         // The pacing and the connection guard come next, so that every frame the guard holds play before anything reads the phase.
         ShellObjects shell = ShellBuilder.Build(t, run);
 
-        // The loading scene's workers may still be making what the scene needs (the sounds). On the real clock
-        // the frames go on meanwhile; a virtual clock would race ahead of them, so there the slice waits, and a
-        // seeded run stays repeatable.
+        // The loading scene's workers may still be making what the scene needs (the sounds); started here if the
+        // loading scene has not yet. On the real clock the frames go on meanwhile; a virtual clock would race
+        // ahead of them, so there the slice waits, and a seeded run stays repeatable.
+        run.StartupWork.Start();
         if (Runtime.Current.Clock is VirtualClock)
         {
             run.StartupWork.WaitAll();

@@ -5,7 +5,7 @@ using Clinkvale.Engine.UI;
 namespace Clinkvale;
 
 /// <summary>
-/// The loading scene's component: one second after the scene's first frame is on screen it starts loading the main scene in the
+/// The loading scene's component: once its first frame is on screen it starts the start-up jobs, and one second after, the main scene's load in the
 /// background and fills the bar in step with the load; the main scene takes over as soon as it is built, whether
 /// or not the full bar has had its second.
 /// </summary>
@@ -39,6 +39,9 @@ public sealed class LoadingScreen : Component
     {
         // The second is the player's: counted from the build, it would partly pass before there is anything to see.
         yield return Wait.EndOfFrame;
+
+        // The workers start once the first frame is up: on a machine of few cores they would hold it back.
+        Run.StartupWork.Start();
         StartupReport.FirstFrameShown(Run);
         yield return Wait.RealSeconds(1f);
         StartRoutine(LoadSceneAsync(mainSceneIndex));
@@ -65,14 +68,10 @@ public sealed class LoadingScreen : Component
     }
 
     /// <summary>
-    /// Starts the workers, and the main scene's build in the background: the load that starts after the second's
-    /// wait takes it over where it got, so that the wait and the work overlap.
+    /// Starts the main scene's build in the background (its first slice after the first frame): the load that
+    /// starts after the second's wait takes it over where it got, so that the wait and the work overlap.
     /// </summary>
-    protected override void OnCreate()
-    {
-        Run.StartupWork.Start();
-        _ = Runtime.Current.Scenes.Preload(mainSceneIndex);
-    }
+    protected override void OnCreate() => _ = Runtime.Current.Scenes.Preload(mainSceneIndex);
 
     /// <inheritdoc />
     protected override void OnStart() => StartRoutine(LoadMainScene());

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Clinkvale.Engine.Core;
 
@@ -27,11 +26,7 @@ public sealed class StartupReport : Component
     }
 
     /// <summary>Milliseconds from the process's start to now.</summary>
-    public static double SinceProcessStart()
-    {
-        using Process self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
-    }
+    public static double SinceProcessStart() => StartupClock.SinceProcessStart();
 
     /// <inheritdoc />
     protected override void OnStart()

@@ -1,5 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
 using Clinkvale.Engine.Core;
-
 
 namespace Clinkvale;
 
@@ -15,6 +16,7 @@ public sealed class StartupWork
     private readonly object _gate = new();
     private readonly List<(string Name, Action Work)> _jobs = [];
     private Task[] _running = [];
+    private bool _started;
 
     /// <summary>The jobs added so far, by name.</summary>
     public IReadOnlyList<string> Names
@@ -24,6 +26,18 @@ public sealed class StartupWork
             lock (_gate)
             {
                 return [.. _jobs.Select(j => j.Name)];
+            }
+        }
+    }
+
+    /// <summary>True once the jobs were started.</summary>
+    public bool Started
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _started;
             }
         }
     }
@@ -51,16 +65,17 @@ public sealed class StartupWork
         }
     }
 
-    /// <summary>Starts every job on the thread pool, each on its own; jobs that are still running are not started twice.</summary>
+    /// <summary>Starts every job on the thread pool, each on its own, once (a second call does nothing).</summary>
     internal void Start()
     {
         lock (_gate)
         {
-            if (!Array.TrueForAll(_running, t => t.IsCompleted))
+            if (_started)
             {
                 return;
             }
 
+            _started = true;
             _running = [.. _jobs.Select(j => Task.Run(() => RunOne(j.Name, j.Work)))];
         }
     }
@@ -78,9 +93,11 @@ public sealed class StartupWork
 
     private static void RunOne(string name, Action work)
     {
+        long start = Stopwatch.GetTimestamp();
         try
         {
             work();
+            StartupClock.Mark($"job '{name}' took {Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms, done");
         }
         catch (Exception e)
         {

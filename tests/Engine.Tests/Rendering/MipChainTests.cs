@@ -45,4 +45,38 @@ public sealed class MipChainTests
         // 1 x 3 to 1 x 1: the single column is read twice, the rows 0 and 1 averaged.
         Assert.Equal(15, odd[12]);
     }
+
+    [Fact]
+    public void AGreyAndAlphaPicture_HalvesTwoBytesAPixel_IntoABufferOfItsOwn()
+    {
+        // 2 x 2 grey and alpha (a font atlas): one level below, the average of each channel.
+        byte[] pixels = [0, 255, 100, 255, 200, 0, 101, 0];
+        Assert.Equal(8 + 2, MipChain.ChainBytes(2, 2, 2));
+        byte[] chain = MipChain.Build(2, 2, pixels, 2, out int levels);
+        Assert.Equal(2, levels);
+        Assert.Equal([.. pixels, 100, 128], chain);
+
+        // Filled into a buffer made elsewhere (raylib's), the same bytes; a bigger picture as RGBA and as
+        // two-byte pixels gives the same levels where the channels match.
+        var into = new byte[MipChain.ChainBytes(2, 2, 2)];
+        MipChain.Fill(2, 2, pixels, 2, into);
+        Assert.Equal(chain, into);
+        var rng = new Random(3);
+        byte[] grey = new byte[6 * 5 * 2];
+        rng.NextBytes(grey);
+        byte[] rgba = new byte[6 * 5 * 4];
+        for (int i = 0; i < 6 * 5; i++)
+        {
+            (rgba[i * 4], rgba[(i * 4) + 3]) = (grey[i * 2], grey[(i * 2) + 1]);
+        }
+
+        byte[] wide = MipChain.Build(6, 5, rgba, out int wideLevels);
+        byte[] narrow = MipChain.Build(6, 5, grey, 2, out int narrowLevels);
+        Assert.Equal(wideLevels, narrowLevels);
+        Assert.Equal(wide.Length / 2, narrow.Length);
+        for (int i = 0; i < narrow.Length / 2; i++)
+        {
+            Assert.Equal((wide[i * 4], wide[(i * 4) + 3]), (narrow[i * 2], narrow[(i * 2) + 1]));
+        }
+    }
 }

@@ -123,13 +123,52 @@ public sealed class LoadingScreenTests
         Assert.InRange(host.Clock.Now - shown, 1.0 - 1e-9, 1.0 + (2.5 / 60.0));
     }
 
-    private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main)
+    [Fact]
+    public void TheStartUpJobs_StartOnceTheFirstFrameIsOnScreen_AndOnlyOnce()
+    {
+        var run = new RunningGame();
+        int runs = 0;
+        run.StartupWork.Add("probe", () => Interlocked.Increment(ref runs));
+        using var host = LoadingHost(
+            s =>
+            {
+                _ = new SceneObject("Main thing");
+                return null;
+            },
+            run);
+
+        // Built, and all through the first frame's update, nothing has started.
+        Assert.False(run.StartupWork.Started);
+        bool startedInFirstFrame = true;
+        new SceneObject("Watcher").AddComponent<FirstFrameWatcher>().Seen = () => startedInFirstFrame = run.StartupWork.Started;
+        host.Step();
+        Assert.False(startedInFirstFrame);
+        Assert.True(run.StartupWork.Started);
+
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.Name == "Main", 200));
+        run.StartupWork.Start();
+        run.StartupWork.WaitAll();
+        Assert.Equal(1, runs);
+    }
+
+    private static HeadlessHost LoadingHost(Func<Scene, IEnumerable<float>?> main, RunningGame? run = null)
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex, new RunningGame()));
+        host.Runtime.Scenes.Register(GameApp.LoadingSceneIndex, GameApp.LoadingSceneName, s => LoadingSceneBuilder.Build(s, GameApp.MainSceneIndex, run ?? new RunningGame()));
         host.Runtime.Scenes.Register(GameApp.MainSceneIndex, "Main", s => main(s));
         host.Runtime.Scenes.LoadNow(GameApp.LoadingSceneIndex);
         return host;
+    }
+
+    private sealed class FirstFrameWatcher : Component
+    {
+        public Action? Seen;
+
+        protected override void OnUpdate()
+        {
+            Seen?.Invoke();
+            Seen = null;
+        }
     }
 
     private sealed class SlowFirstFrame : Component

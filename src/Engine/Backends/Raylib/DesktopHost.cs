@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
+        StartupClock.Mark("runtime made");
         Runtime.Keyboard.Source = new DesktopKeySource(taps);
         Runtime.Application.FullScreen = Options.FullScreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         WindowedSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));

@@ -75,6 +75,7 @@ internal static class DesktopWindow
 
             bool msaa = Multisample ?? !display.SoftwareExpected;
             Open(width, height, title, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            StartupClock.Mark("window and GL context");
             RendererName = GraphicsDriver.RendererName();
             SoftwareRenderer = GraphicsDriver.IsSoftware(RendererName);
             Multisampling = msaa ? "4x MSAA" : "no MSAA";

@@ -1,3 +1,4 @@
+using Clinkvale.Engine.Rendering;
 using Clinkvale.Engine.UI;
 using Raylib_cs;
 
@@ -20,6 +21,9 @@ internal sealed unsafe class RaylibFontFace : FontFace
     /// <summary>Loads faces for <see cref="Fonts"/>.</summary>
     public static IFontLoader Loader { get; } = new FontLoader();
 
+    /// <summary>True when the atlas went to the GPU with its smaller levels made beside it (the driver made none).</summary>
+    public bool LevelsMadeAhead { get; private set; }
+
     /// <summary>The raylib font.</summary>
     public Font Font { get; private set; }
 
@@ -38,10 +42,15 @@ internal sealed unsafe class RaylibFontFace : FontFace
         }
 
         Texture2D tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
+        bool chained = tex.Mipmaps > 1;
+        if (!chained)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+        }
+
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
-        var face = new RaylibFontFace { _ownsFont = true };
+        var face = new RaylibFontFace { _ownsFont = true, LevelsMadeAhead = chained };
         face.Adopt(font);
         return face;
     }
@@ -75,7 +84,11 @@ internal sealed unsafe class RaylibFontFace : FontFace
         base.Unload();
     }
 
-    /// <summary>Reads a font file and rasterises its glyphs into an atlas image: CPU work only, safe off the frame thread.</summary>
+    /// <summary>
+    /// Reads a font file and rasterises its glyphs into an atlas image with its smaller levels: CPU work only, safe
+    /// off the frame thread. (A software driver asked for the levels compiles a program for it first, about a
+    /// tenth of a second of the first frame.)
+    /// </summary>
     public static unsafe void Prepare(string? path)
     {
         if (path is null)
@@ -107,11 +120,34 @@ internal sealed unsafe class RaylibFontFace : FontFace
         }
 
         Rectangle* recs = null;
-        Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, Fonts.LoadSize, Padding, 0);
+        Raylib_cs.Image atlas = WithMipChain(Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, Fonts.LoadSize, Padding, 0));
         lock (Prepared)
         {
             Prepared[path] = new PreparedFont((nint)glyphs, (nint)recs, atlas, cps.Length);
         }
+    }
+
+    /// <summary>The atlas (grey and alpha, a byte each) in a buffer of raylib's that holds its whole mip chain after it.</summary>
+    private static Raylib_cs.Image WithMipChain(Raylib_cs.Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+        {
+            return atlas;
+        }
+
+        const int channels = 2;
+        int bytes = MipChain.ChainBytes(atlas.Width, atlas.Height, channels);
+        void* chain = Raylib.MemAlloc((uint)bytes);
+        if (chain == null)
+        {
+            return atlas;
+        }
+
+        MipChain.Fill(atlas.Width, atlas.Height, new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), channels, new Span<byte>(chain, bytes));
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.Levels(atlas.Width, atlas.Height);
+        return atlas;
     }
 
     // raylib's own padding around each glyph of a loaded font's atlas.

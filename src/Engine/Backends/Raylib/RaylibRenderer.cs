@@ -100,6 +100,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Raylib.EndDrawing();
         DrawMillisecondsLastFrame = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
         SwapMillisecondsLastFrame = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+        if (_frame == 1)
+        {
+            StartupClock.Mark("first frame swapped");
+        }
         if (_frame % SweepInterval == 0)
         {
             RenderResources.Sweep();
@@ -217,10 +221,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
+        if (_frame == 1)
+        {
+            StartupClock.Mark("first frame's 3D drawn");
+        }
+
         try
         {
             RaylibUiPainter.BeginFrame();
             runtime.Ui.Draw(RaylibUiPainter.Instance);
+            if (_frame == 1)
+            {
+                StartupClock.Mark("first frame's UI drawn");
+            }
         }
         catch (Exception e)
         {

@@ -33,6 +33,12 @@ public sealed class FontPreparationTests(RaylibWindowFixture window)
             Assert.Equal(a.GlyphCount, b.GlyphCount);
             Assert.Equal(a.GlyphPadding, b.GlyphPadding);
             Assert.Equal((a.Texture.Width, a.Texture.Height), (b.Texture.Width, b.Texture.Height));
+
+            // The smaller levels were made with the atlas, so the upload asked the driver for none; as many as it makes.
+            Assert.True(prepared.LevelsMadeAhead);
+            Assert.False(direct.LevelsMadeAhead);
+            Assert.Equal(a.Texture.Mipmaps, b.Texture.Mipmaps);
+            Assert.Equal(Pixels(a.Texture), Pixels(b.Texture));
             for (int i = 0; i < a.GlyphCount; i++)
             {
                 Assert.Equal((direct.Source(i), direct.Offset(i)), (prepared.Source(i), prepared.Offset(i)));
@@ -42,6 +48,19 @@ public sealed class FontPreparationTests(RaylibWindowFixture window)
         {
             direct.Unload();
             prepared.Unload();
+        }
+    }
+
+    private static unsafe byte[] Pixels(Texture2D texture)
+    {
+        Raylib_cs.Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }
