@@ -273,11 +273,6 @@ public sealed class Runtime : IDisposable
         Tweens.Update(DeltaTime, UnscaledDeltaTime);
         Audio.Update(UnscaledTime);
 
-        if (FrameCount == 1)
-        {
-            StartupClock.Mark("first frame updated");
-        }
-
         // 6. Render.
         Renderer?.Render(this);
 

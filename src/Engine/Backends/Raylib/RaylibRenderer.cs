@@ -38,6 +38,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
     private bool _failed;
     private bool _disposed;
     private int _frame;
+    private Scene? _lastScene;
+    private string? _firstOfScene;
     private double _now;
     private string? _screenshotPath;
 
@@ -80,6 +82,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             return;
         }
 
+        // The steps of each scene's first frame go to the start-up lines (the first two scenes are the start).
+        _firstOfScene = ReferenceEquals(runtime.ActiveScene, _lastScene) ? null : runtime.ActiveScene.Name;
+        _lastScene = runtime.ActiveScene;
+        Mark("updated");
         EnsureReady();
         _frame++;
         MeshesDrawnLastFrame = 0;
@@ -100,14 +106,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
         Raylib.EndDrawing();
         DrawMillisecondsLastFrame = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
         SwapMillisecondsLastFrame = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
-        if (_frame == 1)
-        {
-            StartupClock.Mark("first frame swapped");
-        }
+        Mark("swapped");
         if (_frame % SweepInterval == 0)
         {
             RenderResources.Sweep();
             RaylibUiPainter.SweepPictures();
+        }
+    }
+
+    private void Mark(string step)
+    {
+        if (_firstOfScene is { } scene)
+        {
+            StartupClock.Mark($"{scene}'s first frame {step}");
         }
     }
 
@@ -221,19 +232,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
-        if (_frame == 1)
-        {
-            StartupClock.Mark("first frame's 3D drawn");
-        }
+        Mark("3D drawn");
 
         try
         {
             RaylibUiPainter.BeginFrame();
             runtime.Ui.Draw(RaylibUiPainter.Instance);
-            if (_frame == 1)
-            {
-                StartupClock.Mark("first frame's UI drawn");
-            }
+            Mark("UI drawn");
         }
         catch (Exception e)
         {
