@@ -50,6 +50,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Places every moving obstacle (on by default).</summary>
     public bool ForceObstacles { get; set; } = true;
 
+    /// <summary>Frames whose scaled time the physics bound cut (<see cref="Engine.Physics.PhysicsWorld.BodyStepsPerFrame"/>).</summary>
+    public int BoundedFrames { get; set; }
+
+    /// <summary>The most bodies awake at the start of a frame so far.</summary>
+    public int MostAwakeBodies { get; set; }
+
     /// <summary>Runs frames until the condition holds or <paramref name="maxFrames"/> have run.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 100_000)
     {
@@ -64,11 +70,17 @@ public sealed class GameSession : IDisposable
     {
         Force();
         bool fast = _host.Runtime.TimeScale > 1.5f;
+        MostAwakeBodies = Math.Max(MostAwakeBodies, _host.Runtime.Physics.AwakeBodyCount);
         int gc0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         _host.Runtime.Frame();
         _watch.Stop();
+        if (_host.Runtime.PhysicsBoundedLastFrame)
+        {
+            BoundedFrames++;
+        }
+
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return (_watch.Elapsed.TotalMilliseconds, bytes, GC.CollectionCount(0) - gc0, fast);
     }

@@ -141,6 +141,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Physics steps taken in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>True when the last frame's scaled time was cut to the fixed steps its awake bodies allow (<see cref="PhysicsWorld.BodyStepsPerFrame"/>).</summary>
+    public bool PhysicsBoundedLastFrame { get; private set; }
+
     /// <summary>Wall milliseconds the last frame spent in its physics steps (benchmarks read it).</summary>
     public double PhysicsMillisecondsLastFrame { get; private set; }
 
@@ -223,6 +226,17 @@ public sealed class Runtime : IDisposable
         float unscaled = (float)Math.Clamp(real, 0, Time.MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;
         DeltaTime = Math.Min(unscaled * TimeScale, Time.MaximumDeltaTime);
+
+        // Like the longest frame above, a frame covers no more fixed steps than its awake bodies allow: a giant
+        // layout at a raised time scale slows in game time instead of overloading the frame. Everything on
+        // scaled time slows with it, so a drop plays the same, only longer.
+        int allowed = Physics.StepsAllowedForAwakeBodies();
+        PhysicsBoundedLastFrame = allowed < int.MaxValue && DeltaTime > allowed * Time.FixedDeltaTime;
+        if (PhysicsBoundedLastFrame)
+        {
+            DeltaTime = allowed * Time.FixedDeltaTime;
+        }
+
         ScaledTime += DeltaTime;
         FrameCount++;
 

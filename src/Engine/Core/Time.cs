@@ -3,7 +3,12 @@ namespace Clinkvale.Engine.Core;
 /// <summary>Game time of the running frame loop.</summary>
 public static class Time
 {
-    /// <summary>Longest frame, in seconds of scaled time, that the loop accounts for.</summary>
+    /// <summary>
+    /// Longest frame, in seconds of scaled time, that the loop accounts for: when frames cannot keep up, game
+    /// time slows rather than steps piling up. A frame is also bounded by the physics work it brings: from the
+    /// awake bodies at its start it covers at most <c>max(1, BodyStepsPerFrame / awake)</c> fixed steps
+    /// (<see cref="Physics.PhysicsWorld.BodyStepsPerFrame"/>), its <see cref="DeltaTime"/> cut to match.
+    /// </summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
     /// <summary>The fixed physics step, in seconds of scaled time.</summary>

@@ -24,6 +24,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public const int DefaultThreadedFromAwakeBodies = 96;
 
+    /// <summary>
+    /// Body steps (awake bodies times fixed steps) a frame may take by default: 1200. A layout of 60 awake bodies
+    /// never meets it, even in the longest frame the loop accounts for (<see cref="Time.MaximumDeltaTime"/>, 20
+    /// steps); 300 awake bodies at ten times speed get 4 steps a frame instead of 10.
+    /// </summary>
+    public const int DefaultBodyStepsPerFrame = 1200;
+
     // Jitter's worker threads are one pool for the process: one world steps on them at a time; another world
     // wanting them meanwhile steps on its own thread, to the same result.
     private static readonly object ThreadsGate = new();
@@ -45,6 +52,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _structureDirty;
     private bool _disposed;
     private float _teleportDistance = 2f;
+    private int _bodyStepsPerFrame = DefaultBodyStepsPerFrame;
 
     internal PhysicsWorld()
     {
@@ -62,6 +70,26 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Awake bodies from which a step runs on several threads (<see cref="int.MaxValue"/>: never); the results are the same either way.</summary>
     public int ThreadedFromAwakeBodies { get; set; } = DefaultThreadedFromAwakeBodies;
+
+    /// <summary>
+    /// Body steps (awake bodies times fixed steps) a frame may take; from the awake bodies at its start, a frame
+    /// then covers at most that many fixed steps, at least one (see <see cref="Time.MaximumDeltaTime"/>).
+    /// <see cref="int.MaxValue"/>: no bound. Values below 1 are ignored.
+    /// </summary>
+    public int BodyStepsPerFrame
+    {
+        get => _bodyStepsPerFrame;
+        set
+        {
+            if (value < 1)
+            {
+                Log.Warning($"Physics: {value} body steps a frame is not valid; kept {_bodyStepsPerFrame}.");
+                return;
+            }
+
+            _bodyStepsPerFrame = value;
+        }
+    }
 
     /// <summary>True when the last step ran on several threads.</summary>
     public bool LastStepThreaded { get; private set; }
@@ -131,6 +159,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
             return n;
         }
+    }
+
+    /// <summary>Fixed steps the next frame may take under <see cref="BodyStepsPerFrame"/>, from the bodies awake now (<see cref="int.MaxValue"/>: any number).</summary>
+    internal int StepsAllowedForAwakeBodies()
+    {
+        if (_bodyStepsPerFrame == int.MaxValue)
+        {
+            return int.MaxValue;
+        }
+
+        int awake = AwakeBodyCount;
+        return awake == 0 ? int.MaxValue : Math.Max(1, _bodyStepsPerFrame / awake);
     }
 
     /// <summary>Pairs of objects in solid contact now.</summary>
