@@ -73,7 +73,7 @@ public static class GameBench
         Console.WriteLine($"  main scene's first frame (every component's start): {firstFrame:F3} ms");
         Console.WriteLine($"  first level: slowest frame {coldMax:F3} ms against a steady p99 of {steadyP99:F3} ms (random row, both scales): {coldMax - steadyP99:+0.000;-0.000} ms");
         Console.WriteLine($"  level {session.Round} reached in {wall.Elapsed.TotalSeconds:F1} s");
-        Console.WriteLine($"  most bodies awake at a frame's start {session.MostAwakeBodies}; frames bounded by the physics {session.BoundedFrames} (body steps a frame {session.Runtime.Physics.BodyStepsPerFrame})");
+        Console.WriteLine($"  most bodies awake at a frame's start {session.MostAwakeBodies}, at scale 10 {session.MostAwakeBodiesFast}; frames bounded by the physics {session.BoundedFrames} (body steps a frame {session.Runtime.Physics.BodyStepsPerFrame})");
         verdict.AtMost("frames of the game's layouts bounded by the physics", session.BoundedFrames, 0, "frames");
         return verdict.Close();
     }

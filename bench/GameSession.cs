@@ -56,6 +56,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The most bodies awake at the start of a frame so far.</summary>
     public int MostAwakeBodies { get; set; }
 
+    /// <summary>The most bodies awake at the start of a frame at a raised time scale so far.</summary>
+    public int MostAwakeBodiesFast { get; set; }
+
     /// <summary>Runs frames until the condition holds or <paramref name="maxFrames"/> have run.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 100_000)
     {
@@ -70,7 +73,12 @@ public sealed class GameSession : IDisposable
     {
         Force();
         bool fast = _host.Runtime.TimeScale > 1.5f;
-        MostAwakeBodies = Math.Max(MostAwakeBodies, _host.Runtime.Physics.AwakeBodyCount);
+        int awake = _host.Runtime.Physics.AwakeBodyCount;
+        MostAwakeBodies = Math.Max(MostAwakeBodies, awake);
+        if (fast)
+        {
+            MostAwakeBodiesFast = Math.Max(MostAwakeBodiesFast, awake);
+        }
         int gc0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();

@@ -73,8 +73,10 @@ public static class SweepBench
         var normal = new FrameStats($"{n} bottles, scale 1{note}");
         var fast = new FrameStats($"{n} bottles, scale 10{note}");
         session.BoundedFrames = 0;
+        session.MostAwakeBodies = 0;
+        session.MostAwakeBodiesFast = 0;
         session.Measure(levels, normal, fast);
-        Console.WriteLine(fast.Line() + $"  ({session.BoundedFrames} frames bounded by the physics, at most {session.MostAwakeBodies} bodies awake)");
+        Console.WriteLine(fast.Line() + $"  ({session.BoundedFrames} frames bounded by the physics, at most {session.MostAwakeBodiesFast} bodies awake at scale 10, {session.MostAwakeBodies} at 1)");
         Console.WriteLine(normal.Line());
         return (fast, normal);
     }

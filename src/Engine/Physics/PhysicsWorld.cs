@@ -25,11 +25,13 @@ public sealed partial class PhysicsWorld : IDisposable
     public const int DefaultThreadedFromAwakeBodies = 96;
 
     /// <summary>
-    /// Body steps (awake bodies times fixed steps) a frame may take by default: 1200. A layout of 60 awake bodies
-    /// never meets it, even in the longest frame the loop accounts for (<see cref="Time.MaximumDeltaTime"/>, 20
-    /// steps); 300 awake bodies at ten times speed get 4 steps a frame instead of 10.
+    /// Body steps (awake bodies times fixed steps) a frame may take by default. Measured on the game's levels at
+    /// ten times speed (bench: game, sweep): the game's layouts have at most 55 bodies awake while they drop, which
+    /// this allows 20 steps, the longest frame the loop accounts for (<see cref="Time.MaximumDeltaTime"/>), so they
+    /// never meet it; 300 bottles dropping (300 awake) get 3 steps a frame instead of 10, the frame's p99 6.1 ms
+    /// against 14.9 ms unbounded.
     /// </summary>
-    public const int DefaultBodyStepsPerFrame = 1200;
+    public const int DefaultBodyStepsPerFrame = 1100;
 
     // Jitter's worker threads are one pool for the process: one world steps on them at a time; another world
     // wanting them meanwhile steps on its own thread, to the same result.

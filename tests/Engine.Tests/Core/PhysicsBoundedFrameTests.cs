@@ -11,13 +11,14 @@ public sealed class PhysicsBoundedFrameTests
 {
     [Theory]
     // Bodies, time scale, real seconds of the frame, body steps a frame (0: the default), steps expected.
-    [InlineData(300, 10f, 1 / 60.0, 0, 4)]
-    [InlineData(150, 10f, 1 / 60.0, 0, 8)]
+    [InlineData(300, 10f, 1 / 60.0, 0, 3)]
+    [InlineData(150, 10f, 1 / 60.0, 0, 7)]
     [InlineData(300, 10f, 1 / 60.0, 100, 1)]
     [InlineData(300, 1f, 1 / 60.0, 0, 1)]
     [InlineData(5, 10f, 1 / 60.0, 0, 10)]
-    [InlineData(60, 10f, 1 / 60.0, 0, 10)]
-    [InlineData(60, 1f, 1 / 3.0, 0, 20)]
+    [InlineData(55, 10f, 1 / 60.0, 0, 10)]
+    [InlineData(55, 10f, 1 / 3.0, 0, 20)]
+    [InlineData(60, 10f, 1 / 3.0, 0, 18)]
     [InlineData(300, 10f, 1 / 60.0, int.MaxValue, 10)]
     public void AFrameOfAwakeBodies_TakesAtMostTheStepsTheyAllow_AndItsScaledTimeMatches(int bodies, float scale, double frameSeconds, int budget, int expectedSteps)
     {
