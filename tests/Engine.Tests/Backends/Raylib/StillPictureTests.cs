@@ -203,31 +203,7 @@ public sealed class StillPictureTests(RaylibWindowFixture window) : IDisposable
         Assert.True(d < (loose ? 0.6f : 0.05f), $"{what}: {c}, expected about {expected}");
     }
 
-    private RlColor[,] Shot(DesktopHost host, string name)
-    {
-        string path = Path.Combine(_dir, name + ".png");
-        host.RequestScreenshot(path);
-        host.Step();
-        Raylib_cs.Image image = Raylib.LoadImage(path);
-        try
-        {
-            // Indexed [x, y] with y up from the bottom, as screen points are.
-            var pixels = new RlColor[image.Width, image.Height];
-            for (int x = 0; x < image.Width; x++)
-            {
-                for (int y = 0; y < image.Height; y++)
-                {
-                    pixels[x, image.Height - 1 - y] = Raylib.GetImageColor(image, x, y);
-                }
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private RlColor[,] Shot(DesktopHost host, string name) => ScreenPixels.Shot(host, Path.Combine(_dir, name + ".png"));
 
     private static Camera Camera()
     {

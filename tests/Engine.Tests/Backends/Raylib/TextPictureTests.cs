@@ -56,31 +56,7 @@ public sealed class TextPictureTests(RaylibWindowFixture window)
         }
     }
 
-    private static RlColor[,] Shot(DesktopHost host, string dir, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        host.RequestScreenshot(path);
-        host.Step();
-        Raylib_cs.Image image = Raylib.LoadImage(path);
-        try
-        {
-            // Indexed [x, y] with y up from the bottom, as the UI's rectangles are.
-            var pixels = new RlColor[image.Width, image.Height];
-            for (int x = 0; x < image.Width; x++)
-            {
-                for (int y = 0; y < image.Height; y++)
-                {
-                    pixels[x, image.Height - 1 - y] = Raylib.GetImageColor(image, x, y);
-                }
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static RlColor[,] Shot(DesktopHost host, string dir, string name) => ScreenPixels.Shot(host, Path.Combine(dir, name + ".png"));
 
     private static void AssertSame(RlColor[,] expected, RlColor[,] actual, Rect area, string what)
     {
