@@ -134,10 +134,9 @@ public sealed unsafe partial class RaylibRenderer
 
     private void Keep(in Queued q, QueuePick pick)
     {
-        if (pick == QueuePick.Still && q.Track is { } track)
+        if (pick == QueuePick.Still)
         {
-            track.Generation = _generation;
-            _stillCount++;
+            MarkKept(q.Track);
         }
     }
 

@@ -97,10 +97,9 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            if (pick == QueuePick.Still && g.Track is { } track)
+            if (pick == QueuePick.Still)
             {
-                track.Generation = _generation;
-                _stillCount++;
+                MarkKept(g.Track);
             }
 
             Material mat = r.Material ?? Material.Fallback;

@@ -38,6 +38,9 @@ public sealed unsafe partial class RaylibRenderer
     private const int SweepStillEvery = 600;
     private const int ColorBit = 0x4000;
     private const int DepthBit = 0x100;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Framebuffer = 0x8D40;
 
     private readonly Dictionary<MeshRenderer, StillTrack> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = [];
@@ -243,16 +246,7 @@ public sealed unsafe partial class RaylibRenderer
             return 0;
         }
 
-        _live.Clear();
-        AddEffects(world, view);
-        for (int i = 0; i < _queued; i++)
-        {
-            if (_queue[i].Track is { } t && !Steady(t))
-            {
-                _live.Add(t.Area);
-            }
-        }
-
+        StartLiveAreas(world, view, making: true);
         for (int i = 0; i < count; i++)
         {
             ref Glassy g = ref _transparent[i];
@@ -305,16 +299,7 @@ public sealed unsafe partial class RaylibRenderer
             return false;
         }
 
-        _live.Clear();
-        AddEffects(world, view);
-        for (int i = 0; i < _queued; i++)
-        {
-            if (_queue[i].Track is { } t && !Kept(t))
-            {
-                _live.Add(t.Area);
-            }
-        }
-
+        StartLiveAreas(world, view, making: false);
         for (int i = 0; i < count; i++)
         {
             if (_transparent[i].Track is { } t && !Kept(t))
@@ -332,6 +317,33 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Starts this frame's live areas with the particles, the ribbons and the queued opaque meshes drawn live: those
+    /// not steady when the picture is being made (<paramref name="making"/>), else those not in it.
+    /// </summary>
+    private void StartLiveAreas(RenderWorld world, in CameraView view, bool making)
+    {
+        _live.Clear();
+        AddEffects(world, view);
+        for (int i = 0; i < _queued; i++)
+        {
+            if (_queue[i].Track is { } t && !InStillPicture(t, making))
+            {
+                _live.Add(t.Area);
+            }
+        }
+    }
+
+    /// <summary>Marks a mesh drawn into the picture being made as kept in it.</summary>
+    private void MarkKept(StillTrack? track)
+    {
+        if (track is not null)
+        {
+            track.Generation = _generation;
+            _stillCount++;
+        }
     }
 
     private bool MeetsLive(in ViewArea area)
@@ -437,8 +449,7 @@ public sealed unsafe partial class RaylibRenderer
         _targetHeight = 0;
 
         // A new target starts empty: the picture is made again.
-        _stillMade = false;
-        _generation++;
+        DropStillPicture();
     }
 
     /// <summary>Forgets renderers not seen for a while (destroyed, or in a scene no longer shown).</summary>
@@ -473,10 +484,10 @@ public sealed unsafe partial class RaylibRenderer
     private static void Copy(uint from, uint to, int width, int height, bool depth)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(0x8CA8, from);
-        Rlgl.BindFramebuffer(0x8CA9, to);
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depth ? ColorBit | DepthBit : ColorBit);
-        Rlgl.BindFramebuffer(0x8D40, to);
+        Rlgl.BindFramebuffer(Framebuffer, to);
     }
 
     // The binding's declaration takes no arguments; raylib's own takes the two rectangles and the buffers.
